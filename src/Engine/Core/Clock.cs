@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Where the frame loop gets the length of each frame from.</summary>
+public interface IClock
+{
+    /// <summary>Real seconds since the previous frame.</summary>
+    double NextFrameDelta();
+}
+
+/// <summary>The wall clock; long stalls are clamped so one frame never jumps more than <see cref="MaxDelta"/>.</summary>
+public sealed class RealClock : IClock
+{
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private double last;
+    public double MaxDelta { get; set; } = 1.0 / 3.0;
+
+    public double NextFrameDelta()
+    {
+        double now = watch.Elapsed.TotalSeconds;
+        double delta = Math.Min(now - last, MaxDelta);
+        last = now;
+        return Math.Max(delta, 0);
+    }
+}
+
+/// <summary>A clock for tests: every frame lasts <see cref="FrameDelta"/> seconds unless the next one is set.</summary>
+public sealed class FakeClock : IClock
+{
+    private double? next;
+    public FakeClock(double frameDelta = 1.0 / 60.0) => FrameDelta = frameDelta;
+    public double FrameDelta { get; set; }
+
+    /// <summary>Makes the next frame last exactly this long.</summary>
+    public void SetNextDelta(double seconds) => next = seconds;
+
+    public double NextFrameDelta()
+    {
+        double d = next ?? FrameDelta;
+        next = null;
+        return d;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The 2D placement of an object inside its parent's rect: anchors (min/max, normalised), pivot, anchored position,
+/// size delta, local scale and rotation about z. Units are design-resolution pixels, y up, origin bottom-left of the
+/// root canvas (the phone engine's convention).
+/// </summary>
+public sealed partial class RectTransform
+{
+    internal RectTransform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition, sizeDelta = new(100, 100);
+    private Vector2 localScale = Vector2.One;
+    private float rotation;
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkDirty(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkDirty(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; MarkDirty(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; MarkDirty(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkDirty(); } }
+    public Vector2 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float Rotation { get => rotation; set { rotation = value; MarkDirty(); } }
+
+    /// <summary>Bumped on every change of this rect or an ancestor's, so cached layout knows when to recompute.</summary>
+    public int Version { get; private set; }
+
+    public void MarkDirty()
+    {
+        Version++;
+        foreach (var child in GameObject.Children) child.Rect.MarkDirty();
+    }
+}

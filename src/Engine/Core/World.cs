@@ -1,0 +1,257 @@
+namespace Engine;
+
+/// <summary>
+/// An engine subsystem stepped by the frame loop (input, tweens, animators, audio). Phases run in this order each frame:
+/// <see cref="EarlyUpdate"/> (before per-frame calls: pointer events), <see cref="Update"/> (after per-frame calls and
+/// routines: tweens, animators), <see cref="LateUpdate"/> (after late per-frame calls), <see cref="EndOfFrame"/>.
+/// </summary>
+public interface IEngineSystem
+{
+    int Order => 0;
+    void EarlyUpdate() { }
+    void Update() { }
+    void LateUpdate() { }
+    void EndOfFrame() { }
+    /// <summary>Called when the world is reset (tests) so the system drops its state.</summary>
+    void Reset() { }
+}
+
+/// <summary>
+/// The one world of the process: the frame loop, the live objects, the routines and the engine systems.
+/// A frame: clock → posted main-thread work → systems' early update (pointer events) → start calls → per-frame calls →
+/// routines → systems' update (tweens) → late per-frame calls → systems' late update → end-of-frame routines →
+/// systems' end of frame (drawing) → deferred destruction → pending scene load.
+/// </summary>
+public static class World
+{
+    private static readonly HashSet<GameObject> objects = new();
+    private static readonly List<Component> active = new();
+    private static readonly HashSet<Component> activeSet = new();
+    private static readonly List<GameObject> toDestroy = new();
+    private static readonly List<IEngineSystem> systems = new();
+    private static IClock clock = new RealClock();
+    private static bool paused;
+
+    public static RoutineScheduler Routines { get; private set; } = new();
+
+    public static IClock Clock => clock;
+
+    /// <summary>True after <see cref="Quit"/>; the window back end closes.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static bool IsPaused => paused;
+
+    /// <summary>Raised once per frame at its very end, after destruction and scene loads.</summary>
+    public static event Action? FrameEnded;
+
+    /// <summary>Clears everything and starts a new world on this clock (the app's start, and every test).</summary>
+    public static void Reset(IClock? newClock = null)
+    {
+        foreach (var root in Scenes.Current?.Roots.ToArray() ?? Array.Empty<GameObject>()) root.DestroyNow();
+        foreach (var root in Scenes.Kept.Roots.ToArray()) root.DestroyNow();
+        foreach (var s in systems) Safe.Run(s.Reset, "system reset");
+        Routines.StopAllEverywhere();
+        Routines = new RoutineScheduler();
+        objects.Clear(); active.Clear(); activeSet.Clear(); toDestroy.Clear();
+        Scenes.Reset();
+        DataAssets.Reset();
+        MainThread.Clear();
+        MainThread.BindToCurrentThread();
+        Time.Reset();
+        clock = newClock ?? new RealClock();
+        QuitRequested = false;
+        paused = false;
+        FrameEnded = null;
+        Scenes.Current = new Scene("Untitled");
+    }
+
+    /// <summary>Adds an engine system if one of its type is not there yet, and returns the one in place.</summary>
+    public static T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        var existing = systems.OfType<T>().FirstOrDefault();
+        if (existing != null) return existing;
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public static T? GetSystem<T>() where T : class => systems.OfType<T>().FirstOrDefault();
+
+    internal static Scene? SceneForNewRoots => Scenes.Current;
+
+    internal static void Register(GameObject go) => objects.Add(go);
+    internal static void Unregister(GameObject go) => objects.Remove(go);
+
+    internal static void AddActive(Component c)
+    {
+        if (activeSet.Add(c)) active.Add(c);
+    }
+
+    internal static void RemoveActive(Component c)
+    {
+        if (activeSet.Remove(c)) active.Remove(c);
+    }
+
+    /// <summary>Live objects of every scene.</summary>
+    public static IEnumerable<GameObject> AllObjects => objects.Where(o => !o.IsDestroyed);
+
+    /// <summary>The first active component of the type in the loaded scenes, in tree order.</summary>
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in Roots())
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Roots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>The first object with this name (or path "a/b") in the loaded scenes.</summary>
+    public static GameObject? FindObject(string nameOrPath)
+    {
+        foreach (var root in Roots())
+        {
+            if (nameOrPath.Contains('/'))
+            {
+                var parts = nameOrPath.Split('/', 2);
+                if (root.Name == parts[0]) { var f = root.Find(parts[1]); if (f != null) return f; }
+                var deep = root.FindDeep(parts[0]);
+                var r = deep?.Find(parts[1]);
+                if (r != null) return r;
+                continue;
+            }
+            if (root.Name == nameOrPath && !root.IsDestroyed) return root;
+            var d = root.FindDeep(nameOrPath);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Root objects: the current scene's, then those kept across loads.</summary>
+    public static IEnumerable<GameObject> Roots()
+    {
+        foreach (var r in Scenes.Current?.Roots.ToArray() ?? Array.Empty<GameObject>()) if (!r.IsDestroyed) yield return r;
+        foreach (var r in Scenes.Kept.Roots.ToArray()) if (!r.IsDestroyed) yield return r;
+    }
+
+    /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
+    public static void KeepAcrossLoads(GameObject go)
+    {
+        var root = go;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Scene == Scenes.Kept) return;
+        root.Scene?.RemoveRoot(root);
+        SetScene(root, Scenes.Kept);
+        Scenes.Kept.AddRoot(root);
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.Children) SetScene(c, scene);
+    }
+
+    public static bool IsKeptAcrossLoads(GameObject go) => go.Scene == Scenes.Kept;
+
+    /// <summary>Schedules destruction at the end of the frame.</summary>
+    public static void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.IsDestroyPending) return;
+        go.IsDestroyPending = true;
+        toDestroy.Add(go);
+    }
+
+    /// <summary>Destroys at once (tests and teardown).</summary>
+    public static void DestroyImmediate(GameObject? go) => go?.DestroyNow();
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        MainThreadEndOfFrame.Add(() => { c.HandleDestroyed(); c.GameObject.RemoveComponent(c); });
+    }
+
+    private static readonly List<Action> MainThreadEndOfFrame = new();
+
+    /// <summary>Window focus lost (true) or regained (false): every component hears it.</summary>
+    public static void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        foreach (var c in active.ToArray()) Safe.Run(() => c.OnApplicationPause(value), $"{c.GetType().Name}.OnApplicationPause");
+    }
+
+    /// <summary>The app is closing: quit calls run once, then the back end closes the window.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var c in active.ToArray()) Safe.Run(c.OnApplicationQuit, $"{c.GetType().Name}.OnApplicationQuit");
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public static void Step()
+    {
+        Time.Advance(clock.NextFrameDelta());
+        MainThread.RunPending();
+        foreach (var s in systems.ToArray()) Safe.Run(s.EarlyUpdate, $"{s.GetType().Name}.EarlyUpdate");
+
+        foreach (var c in active.ToArray()) if (c.IsActiveAndEnabled) c.RunStartIfNeeded();
+        foreach (var c in active.ToArray())
+            if (c.IsActiveAndEnabled && c.Started) Safe.Run(c.OnUpdate, $"{c.GetType().Name}.OnUpdate on {c.GameObject.Path}");
+        Routines.StepFrame();
+        foreach (var s in systems.ToArray()) Safe.Run(s.Update, $"{s.GetType().Name}.Update");
+        foreach (var c in active.ToArray())
+            if (c.IsActiveAndEnabled && c.Started) Safe.Run(c.OnLateUpdate, $"{c.GetType().Name}.OnLateUpdate on {c.GameObject.Path}");
+        foreach (var s in systems.ToArray()) Safe.Run(s.LateUpdate, $"{s.GetType().Name}.LateUpdate");
+        Routines.StepEndOfFrame();
+        foreach (var s in systems.ToArray()) Safe.Run(s.EndOfFrame, $"{s.GetType().Name}.EndOfFrame");
+
+        RunDeferredDestruction();
+        Scenes.RunPendingLoad();
+        Safe.Invoke(FrameEnded, "frame ended listener");
+    }
+
+    private static void RunDeferredDestruction()
+    {
+        while (toDestroy.Count > 0 || MainThreadEndOfFrame.Count > 0)
+        {
+            var batch = toDestroy.ToArray();
+            toDestroy.Clear();
+            foreach (var go in batch) go.DestroyNow();
+            var actions = MainThreadEndOfFrame.ToArray();
+            MainThreadEndOfFrame.Clear();
+            foreach (var a in actions) Safe.Run(a, "component destruction");
+        }
+    }
+
+    public static void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps frames until at least this much real (clock) time has passed.</summary>
+    public static void StepSeconds(double seconds)
+    {
+        double end = Time.UnscaledTimeExact + seconds - 1e-9;
+        while (Time.UnscaledTimeExact < end) Step();
+    }
+
+    /// <summary>Steps frames until the condition holds, at most the given number; returns whether it held.</summary>
+    public static bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}

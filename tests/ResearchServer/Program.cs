@@ -1,0 +1,1 @@
+Console.WriteLine("research server stand-in: not built yet");
