@@ -1,0 +1,54 @@
+namespace Engine.Rendering;
+
+/// <summary>An RGBA image in memory, 8 bits a channel, rows from the top.</summary>
+public sealed class Bitmap
+{
+    public Bitmap(int width, int height)
+    {
+        Width = width; Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var (r, g, b, a) = c.ToBytes();
+        int i = (y * Width + x) * 4;
+        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+}
+
+/// <summary>
+/// A named picture. Pixels are made on first use (drawn by code, or read from a PNG of the built-in files).
+/// <see cref="Border"/> gives nine-slice insets in pixels (left, bottom, right, top).
+/// </summary>
+public sealed class Sprite
+{
+    private readonly Func<Bitmap> make;
+    private Bitmap? bitmap;
+
+    public Sprite(string name, int width, int height, Func<Bitmap> make, System.Numerics.Vector4 border = default)
+    {
+        Name = name; Width = width; Height = height; this.make = make; Border = border;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public System.Numerics.Vector4 Border { get; }
+
+    /// <summary>The pixels, made on first use.</summary>
+    public Bitmap Bitmap => bitmap ??= make();
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+public enum ImageFill { Simple, Sliced, Horizontal, Vertical, Radial360 }
+
+/// <summary>One image to draw: a rect in design pixels (origin bottom-left, y up) placed by its pivot, rotated about it.</summary>
+public readonly record struct ImageCommand(
+    Vector2 Position, Vector2 Size, Vector2 Pivot, float RotationDegrees, Vector2 Scale,
+    Sprite? Sprite, Color Tint, ImageFill Fill, float FillAmount, bool FillClockwise, int FillOrigin);
+
+/// <summary>One glyph run of laid-out text: glyphs share a font, size and colour. Positions are design pixels of each glyph's baseline origin.</summary>
+public readonly record struct TextCommand(
+    string FontKey, float FontSize, Color Color, bool Bold, bool Italic,
+    IReadOnlyList<(int Codepoint, Vector2 Position)> Glyphs, Vector2 Origin, float RotationDegrees, Vector2 Scale);
+
+/// <summary>A filled convex polygon or a polyline (finger trail), in design pixels.</summary>
+public readonly record struct ShapeCommand(IReadOnlyList<Vector2> Points, Color Color, bool Closed, float Thickness);
+
+/// <summary>
+/// What one frame draws, in order (later on top), in the design resolution. The UI fills it by walking the tree;
+/// a back end only replays it. Clips nest: a clip rect is intersected with the enclosing one.
+/// </summary>
+public sealed class DrawList
+{
+    public enum Kind { Image, Text, Shape, PushClip, PopClip }
+
+    private readonly List<(Kind Kind, int Index)> order = new();
+    private readonly List<ImageCommand> images = new();
+    private readonly List<TextCommand> texts = new();
+    private readonly List<ShapeCommand> shapes = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> clips = new();
+
+    public Vector2 DesignSize { get; set; }
+    public Color Background { get; set; } = Color.Black;
+
+    public int Count => order.Count;
+
+    public void Clear()
+    {
+        order.Clear(); images.Clear(); texts.Clear(); shapes.Clear(); clips.Clear();
+    }
+
+    public void Add(ImageCommand c) { order.Add((Kind.Image, images.Count)); images.Add(c); }
+    public void Add(TextCommand c) { order.Add((Kind.Text, texts.Count)); texts.Add(c); }
+    public void Add(ShapeCommand c) { order.Add((Kind.Shape, shapes.Count)); shapes.Add(c); }
+
+    /// <summary>Clips what follows to an axis-aligned rect (design pixels, bottom-left min).</summary>
+    public void PushClip(Vector2 min, Vector2 max) { order.Add((Kind.PushClip, clips.Count)); clips.Add((min, max)); }
+    public void PopClip() => order.Add((Kind.PopClip, -1));
+
+    public IEnumerable<(Kind Kind, int Index)> Order => order;
+    public ImageCommand Image(int i) => images[i];
+    public TextCommand Text(int i) => texts[i];
+    public ShapeCommand Shape(int i) => shapes[i];
+    public (Vector2 Min, Vector2 Max) Clip(int i) => clips[i];
+
+    public IReadOnlyList<ImageCommand> Images => images;
+    public IReadOnlyList<TextCommand> Texts => texts;
+}
