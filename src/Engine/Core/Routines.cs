@@ -35,7 +35,7 @@ public static class Wait
         internal override bool IsDone()
         {
             if (double.IsNaN(end)) end = Time.ScaledTimeExact + seconds;
-            return Time.ScaledTimeExact >= end - 1e-9;
+            return Time.ScaledTimeExact >= end - 1e-6;
         }
     }
 
@@ -47,7 +47,7 @@ public static class Wait
         internal override bool IsDone()
         {
             if (double.IsNaN(end)) end = Time.UnscaledTimeExact + seconds;
-            return Time.UnscaledTimeExact >= end - 1e-9;
+            return Time.UnscaledTimeExact >= end - 1e-6;
         }
     }
 

@@ -199,6 +199,7 @@ public static class World
     /// <summary>Runs one frame.</summary>
     public static void Step()
     {
+        MainThread.BindToCurrentThread(); // the thread that steps the frames is the main thread
         Time.Advance(clock.NextFrameDelta());
         MainThread.RunPending();
         foreach (var s in systems.ToArray()) Safe.Run(s.EarlyUpdate, $"{s.GetType().Name}.EarlyUpdate");
