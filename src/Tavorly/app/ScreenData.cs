@@ -1,0 +1,19 @@
+namespace Tavorly;
+
+/// <summary>Screen ratios: a screen counts as a tablet when its height / width is at most the tablet ratio.</summary>
+public sealed class ScreenData : BaseScriptableObject
+{
+    public float TabletHeightWidthRatio = 1.5f;
+    /// <summary>Height / width of the screen the layouts were designed for (1920 / 1080).</summary>
+    public float TargetHeightWidthRatio = 1920f / 1080f;
+
+    /// <summary>Screen size in pixels; the design resolution by default.</summary>
+    public Func<(float Width, float Height)> ScreenSize { get; set; } = () => (1080f, 1920f);
+
+    private float Ratio { get { var (w, h) = ScreenSize(); return h / w; } }
+
+    public bool IsTablet => TabletHeightWidthRatio >= Ratio;
+    public float ScreenRatio => Ratio;
+    public float TargetToCurrentScreenRatio => Ratio / TargetHeightWidthRatio;
+    public float CurrentToTargetScreenRatio => TargetHeightWidthRatio / Ratio;
+}
