@@ -1,0 +1,30 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The app's entry to the settings store. Until <see cref="Use"/> is called it holds an in-memory store, so code and
+/// tests that never choose a store still work (and keep nothing).
+/// </summary>
+public static class Prefs
+{
+    private static volatile IKeyValueStore store = new MemoryKeyValueStore();
+
+    public static IKeyValueStore Store => store;
+
+    /// <summary>Makes every following call go to this store. The previous store is not closed.</summary>
+    public static void Use(IKeyValueStore newStore)
+    {
+        ArgumentNullException.ThrowIfNull(newStore);
+        store = newStore;
+    }
+
+    public static bool HasKey(string key) => store.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => store.SetString(key, value);
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+    public static void DeleteAll() => store.DeleteAll();
+    public static void Save() => store.Save();
+}

@@ -1,0 +1,248 @@
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The settings store on disk: one SQLite database with one row per key. Every set and delete is its own committed
+/// transaction in a write-ahead journal with full sync, so when a call returns the change survives a killed process
+/// or a power cut, and a value is never half written. Reads come from a copy in memory that is loaded at open and
+/// updated after each successful write. Safe to call from any thread.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, StoredValue> cache = new(StringComparer.Ordinal);
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey, upsertKind, upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private bool disposed;
+
+    public string DatabasePath { get; }
+
+    /// <summary>Opens the database, creating it (and its folder) readable by the owner only when missing.</summary>
+    public SqliteKeyValueStore(string databasePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(databasePath);
+        DatabasePath = Path.GetFullPath(databasePath);
+        PrepareFile(DatabasePath);
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            string journal = Scalar("PRAGMA journal_mode=WAL;")?.ToString() ?? "";
+            if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                DebugLog.Warning($"settings store: write-ahead journal not available ({journal}); using the rollback journal");
+            Execute("PRAGMA synchronous=FULL;");
+            Execute("PRAGMA busy_timeout=5000;");
+            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+            Load();
+
+            upsert = connection.CreateCommand();
+            upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+            upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
+            delete = connection.CreateCommand();
+            delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return cache.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, ValueKind.Int, out var v) ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, ValueKind.Float, out var v) ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, ValueKind.String, out var v) ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            deleteKey.Value = key;
+            Write(delete, "delete " + key);
+            cache.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var command = connection.CreateCommand();
+            command.CommandText = "DELETE FROM prefs;";
+            Write(command, "delete all keys");
+            cache.Clear();
+        }
+    }
+
+    /// <summary>Every write is already committed when it returns; this folds the journal back into the database.</summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            try { Execute("PRAGMA wal_checkpoint(PASSIVE);"); }
+            catch (SqliteException e) { DebugLog.Warning("settings store: checkpoint failed: " + e.Message); }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            upsert.Dispose();
+            delete.Dispose();
+            connection.Dispose();
+        }
+    }
+
+    private bool TryGet(string key, ValueKind kind, out StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return cache.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            upsertKey.Value = key;
+            upsertKind.Value = (int)value.Kind;
+            switch (value.Kind)
+            {
+                case ValueKind.Int:
+                    upsertValue.SqliteType = SqliteType.Integer;
+                    upsertValue.Value = value.Int;
+                    break;
+                case ValueKind.Float:
+                    // SQLite turns NaN into NULL, which is read back as NaN.
+                    upsertValue.SqliteType = SqliteType.Real;
+                    upsertValue.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                    break;
+                default:
+                    upsertValue.SqliteType = SqliteType.Text;
+                    upsertValue.Value = value.Text;
+                    break;
+            }
+            Write(upsert, "write " + key);
+            cache[key] = value;
+        }
+    }
+
+    private void Write(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            DebugLog.Error($"settings store: cannot {what}: {e.Message}");
+            throw;
+        }
+    }
+
+    private void Load()
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            switch ((ValueKind)reader.GetInt64(1))
+            {
+                case ValueKind.Int:
+                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2));
+                    break;
+                case ValueKind.Float:
+                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2));
+                    break;
+                case ValueKind.String:
+                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? "" : reader.GetString(2));
+                    break;
+                default:
+                    DebugLog.Warning("settings store: key of an unknown kind ignored: " + key);
+                    break;
+            }
+        }
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>Creates the folder and an empty database file, both for the owner only, unless they exist.</summary>
+    private static void PrepareFile(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        }
+        if (OperatingSystem.IsWindows()) return;
+        if (!File.Exists(path))
+        {
+            // SQLite gives its journal files the mode of the database file, so they are owner-only too.
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = OwnerOnlyFile,
+            });
+        }
+        File.SetUnixFileMode(path, OwnerOnlyFile);
+    }
+}
