@@ -1,0 +1,253 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Engine.Net;
+
+/// <summary>
+/// An HTTP request built fluently and sent on a worker; its completion (success or failure) always runs on the main
+/// thread through <see cref="MainThread.Post"/>, between frames. Bodies go with a Content-Length, never chunked.
+/// Redirects are followed (at most five), never from https to http; credentials are not carried to another origin.
+/// </summary>
+/// <example><code>
+/// WebRequest.Post(url).WithForm(fields).WithHeader("XMLHttpRequest", "XMLHttpRequest").Send(r => Handle(r));
+/// </code></example>
+public sealed class WebRequest
+{
+    private readonly List<KeyValuePair<string, string>> headers = new();
+    private byte[]? body;
+    private string? contentType;
+    private TimeSpan? timeout;
+    private int retries;
+    private TimeSpan retryDelay;
+
+    private WebRequest(HttpMethod method, string url)
+    {
+        Method = method;
+        Url = url ?? throw new ArgumentNullException(nameof(url));
+    }
+
+    public HttpMethod Method { get; }
+    public string Url { get; }
+
+    /// <summary>This request's time-out; <see cref="WebClientSettings.DefaultTimeout"/> unless set.</summary>
+    public TimeSpan Timeout => timeout ?? WebClientSettings.DefaultTimeout;
+
+    public static WebRequest Get(string url) => new(HttpMethod.Get, url);
+    public static WebRequest Post(string url) => new(HttpMethod.Post, url);
+    public static WebRequest Put(string url) => new(HttpMethod.Put, url);
+    public static WebRequest Delete(string url) => new(HttpMethod.Delete, url);
+
+    /// <summary>
+    /// An application/x-www-form-urlencoded body with the fields in the given order (an empty form gives an empty
+    /// body). Names and values are percent-encoded, so '+', '=' and '&amp;' in them arrive unchanged.
+    /// </summary>
+    public WebRequest WithForm(IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        var sb = new StringBuilder();
+        foreach (var (name, value) in fields)
+        {
+            if (sb.Length > 0) sb.Append('&');
+            sb.Append(Uri.EscapeDataString(name ?? "")).Append('=').Append(Uri.EscapeDataString(value ?? ""));
+        }
+        body = Encoding.UTF8.GetBytes(sb.ToString());
+        contentType = "application/x-www-form-urlencoded";
+        return this;
+    }
+
+    /// <summary>A raw body: the text as UTF-8 bytes with exactly this content type.</summary>
+    public WebRequest WithBody(string text, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentException.ThrowIfNullOrEmpty(contentType);
+        body = Encoding.UTF8.GetBytes(text);
+        this.contentType = contentType;
+        return this;
+    }
+
+    /// <summary>Adds a header; the name is sent exactly as given.</summary>
+    public WebRequest WithHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        headers.Add(new(name, value ?? ""));
+        return this;
+    }
+
+    /// <summary>The time allowed for each try, from sending to the last byte of the answer (redirects included).</summary>
+    public WebRequest WithTimeout(TimeSpan value)
+    {
+        timeout = CheckTimeout(value);
+        return this;
+    }
+
+    /// <summary>
+    /// Tries again up to <paramref name="count"/> times, waiting <paramref name="delay"/> between tries, when a try
+    /// gets no response (connection failure, time-out) or a 408, 429 or 5xx answer. Other answers are final.
+    /// </summary>
+    public WebRequest WithRetries(int count, TimeSpan delay)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (delay < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(delay), "The delay cannot be negative.");
+        retries = count;
+        retryDelay = delay;
+        return this;
+    }
+
+    /// <summary>Sends the request; <paramref name="onDone"/> runs on the main thread when the frame loop runs posted work.</summary>
+    public void Send(Action<WebResponse>? onDone)
+    {
+        var snapshot = Snapshot();
+        _ = Task.Run(async () =>
+        {
+            var response = await snapshot.Run();
+            if (onDone != null) MainThread.Post(() => onDone(response));
+        });
+    }
+
+    /// <summary>
+    /// Sends the request. The task's result is set from the main thread, while the frame loop runs posted work, so it
+    /// completes only while frames are stepped (<see cref="World.Step"/>); blocking the main thread on it never ends.
+    /// </summary>
+    public Task<WebResponse> SendAsync()
+    {
+        var done = new TaskCompletionSource<WebResponse>();
+        Send(r => done.TrySetResult(r));
+        return done.Task;
+    }
+
+    internal static TimeSpan CheckTimeout(TimeSpan value)
+    {
+        if (value <= TimeSpan.Zero && value != System.Threading.Timeout.InfiniteTimeSpan)
+            throw new ArgumentOutOfRangeException(nameof(value), "A time-out must be positive.");
+        return value;
+    }
+
+    /// <summary>Sending copies the request, so changing it afterwards (or sending it again) cannot disturb a running send.</summary>
+    private Exchange Snapshot() => new(Method, Url, headers.ToArray(), body, contentType, Timeout, retries, retryDelay);
+
+    private sealed record Exchange(HttpMethod Method, string Url, KeyValuePair<string, string>[] Headers, byte[]? Body,
+        string? ContentType, TimeSpan Timeout, int Retries, TimeSpan RetryDelay)
+    {
+        public async Task<WebResponse> Run()
+        {
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                return WebResponse.Failure("Invalid URL: " + Url);
+            WebResponse response;
+            int attempt = 0;
+            while (true)
+            {
+                try { response = await Once(uri); }
+                catch (Exception e) { response = WebResponse.Failure(e.Message); }
+                if (attempt >= Retries || !ShouldRetry(response)) return response;
+                attempt++;
+                if (RetryDelay > TimeSpan.Zero) await Task.Delay(RetryDelay);
+            }
+        }
+
+        private static bool ShouldRetry(WebResponse r) => r.Code == 0 || r.Code == 408 || r.Code == 429 || r.Code >= 500;
+
+        private async Task<WebResponse> Once(Uri uri)
+        {
+            using var cts = new CancellationTokenSource(Timeout);
+            var method = Method;
+            var sendBody = Body;
+            bool withCredentials = true;
+            for (int redirects = 0; ; redirects++)
+            {
+                using var message = Build(method, uri, sendBody, withCredentials);
+                HttpResponseMessage reply;
+                try
+                {
+                    reply = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token);
+                }
+                catch (OperationCanceledException) when (cts.IsCancellationRequested)
+                {
+                    return WebResponse.Failure("Request timeout");
+                }
+                catch (HttpRequestException e)
+                {
+                    Network.NoteOutcome(uri, e.StatusCode != null);
+                    return WebResponse.Failure(e.Message);
+                }
+                Network.NoteOutcome(uri, true);
+
+                using (reply)
+                {
+                    int status = (int)reply.StatusCode;
+                    var replyHeaders = CollectHeaders(reply);
+                    string text;
+                    try { text = await reply.Content.ReadAsStringAsync(cts.Token); }
+                    catch (OperationCanceledException) when (cts.IsCancellationRequested)
+                    {
+                        return WebResponse.Failure("Request timeout", status, "", replyHeaders);
+                    }
+                    catch (Exception e) when (e is HttpRequestException or IOException)
+                    {
+                        return WebResponse.Failure(e.Message, status, "", replyHeaders);
+                    }
+
+                    if (RedirectRules.IsRedirect(status) && reply.Headers.Location is { } location)
+                    {
+                        var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                        if (!RedirectRules.IsAllowed(uri, next))
+                            return WebResponse.Failure($"Redirect refused: {uri.Scheme} to {next.Scheme}", status, text, replyHeaders);
+                        if (redirects >= RedirectRules.MaxRedirects)
+                            return WebResponse.Failure("Too many redirects", status, text, replyHeaders);
+                        var nextMethod = RedirectRules.NextMethod(status, method);
+                        if (nextMethod != method) sendBody = null;
+                        method = nextMethod;
+                        withCredentials &= RedirectRules.SameOrigin(uri, next);
+                        uri = next;
+                        continue;
+                    }
+
+                    if (status >= 200 && status < 300) return new WebResponse(status, text, "", replyHeaders);
+                    return WebResponse.Failure($"HTTP/1.1 {status} {reply.ReasonPhrase}".TrimEnd(), status, text, replyHeaders);
+                }
+            }
+        }
+
+        private HttpRequestMessage Build(HttpMethod method, Uri uri, byte[]? content, bool withCredentials)
+        {
+            var message = new HttpRequestMessage(method, uri) { Version = HttpVersion.Version11, VersionPolicy = HttpVersionPolicy.RequestVersionExact };
+            message.Headers.TransferEncodingChunked = false;
+            if (content != null || method == HttpMethod.Post || method == HttpMethod.Put)
+            {
+                // ByteArrayContent always declares its length, so the body is never sent chunked.
+                message.Content = new ByteArrayContent(content ?? Array.Empty<byte>());
+                if (content != null && ContentType != null)
+                    message.Content.Headers.TryAddWithoutValidation("Content-Type", ContentType);
+            }
+            foreach (var (name, value) in Headers)
+            {
+                if (!withCredentials && IsCredentialHeader(name)) continue;
+                if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+                if (message.Content == null) message.Content = new ByteArrayContent(Array.Empty<byte>());
+                message.Content.Headers.Remove(name);
+                if (!message.Content.Headers.TryAddWithoutValidation(name, value))
+                    throw new InvalidOperationException($"The header \"{name}\" cannot be set on a request.");
+            }
+            return message;
+        }
+
+        private static bool IsCredentialHeader(string name) =>
+            name.Equals("Authorization", StringComparison.OrdinalIgnoreCase) || name.Equals("Cookie", StringComparison.OrdinalIgnoreCase);
+
+        private static IReadOnlyDictionary<string, string> CollectHeaders(HttpResponseMessage reply)
+        {
+            var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            void Add(HttpHeaders h)
+            {
+                foreach (var (name, values) in h.NonValidated)
+                {
+                    var joined = string.Join(", ", values);
+                    all[name] = all.TryGetValue(name, out var old) ? old + ", " + joined : joined;
+                }
+            }
+            Add(reply.Headers);
+            Add(reply.Content.Headers);
+            return all;
+        }
+    }
+}
