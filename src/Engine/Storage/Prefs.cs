@@ -17,6 +17,14 @@ public static class Prefs
         store = newStore;
     }
 
+    /// <summary>Opens the store file "prefs.db" in <see cref="AppPaths.PersistentDataPath"/> and uses it.</summary>
+    public static SqliteKeyValueStore UseDataFolderStore()
+    {
+        var opened = new SqliteKeyValueStore(Path.Combine(AppPaths.PersistentDataPath, SqliteKeyValueStore.DefaultFileName));
+        Use(opened);
+        return opened;
+    }
+
     public static bool HasKey(string key) => store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => store.SetInt(key, value);

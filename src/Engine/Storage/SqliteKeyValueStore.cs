@@ -10,6 +10,9 @@ namespace Engine.Storage;
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
+    /// <summary>The file name of the app's store in its data folder.</summary>
+    public const string DefaultFileName = "prefs.db";
+
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
@@ -236,12 +239,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (!File.Exists(path))
         {
             // SQLite gives its journal files the mode of the database file, so they are owner-only too.
-            using var _ = new FileStream(path, new FileStreamOptions
+            try
             {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                UnixCreateMode = OwnerOnlyFile,
-            });
+                using var _ = new FileStream(path, new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    UnixCreateMode = OwnerOnlyFile,
+                });
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Created meanwhile by another opener.
+            }
         }
         File.SetUnixFileMode(path, OwnerOnlyFile);
     }

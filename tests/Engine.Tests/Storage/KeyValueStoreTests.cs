@@ -152,5 +152,17 @@ public sealed class KeyValueStoreTests : IDisposable
         Prefs.DeleteAll();
         Prefs.Save();
         Assert.False(store.HasKey("n"));
+
+        AppPaths.PersistentDataPath = folder.File("app-data");
+        try
+        {
+            using var fromDataFolder = Prefs.UseDataFolderStore();
+            Prefs.SetInt("n", 1);
+            Assert.True(File.Exists(folder.File("app-data", "prefs.db")));
+        }
+        finally
+        {
+            AppPaths.PersistentDataPath = null;
+        }
     }
 }
