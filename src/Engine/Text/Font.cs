@@ -1,0 +1,282 @@
+using System.Diagnostics;
+
+namespace Engine.Text;
+
+/// <summary>
+/// A font face and its horizontal metrics, read from a TrueType file by our own reader, so that text measured
+/// headless is measured exactly as it is drawn. Sizes are pixels per em. The window back end loads the same file
+/// (<see cref="FilePath"/>) with its own rasteriser and places each glyph where <see cref="TextLayout"/> says.
+/// When no font file can be found a built-in metric font with fixed advances stands in (<see cref="Key"/> "builtin").
+/// Instances are shared: loading the same file twice gives the same object.
+/// </summary>
+public sealed class Font
+{
+    public const string BuiltinKey = "builtin";
+
+    /// <summary>Environment variable that names the default font file (the app's font setting takes precedence).</summary>
+    public const string EnvironmentVariable = "TAVORLY_FONT";
+
+    private static readonly string[] UsualPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+    ];
+
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+    private static Font? defaultFont;
+    private static string? configuredFile;
+    private static bool fallbackLogged;
+
+    private readonly FontMetrics metrics;
+    private readonly float perUnit; // 1 / units per em
+    private readonly Font?[] variants = new Font?[4];
+
+    private Font(FontMetrics metrics, string? filePath, bool boldFace, bool italicFace)
+    {
+        this.metrics = metrics;
+        perUnit = 1f / metrics.UnitsPerEm;
+        FilePath = filePath;
+        Key = filePath ?? BuiltinKey;
+        IsBoldFace = boldFace;
+        IsItalicFace = italicFace;
+    }
+
+    /// <summary>The full path of the font file, or "builtin" for the fallback font. Draw lists name fonts by it.</summary>
+    public string Key { get; }
+
+    /// <summary>The font file; null for the built-in fallback.</summary>
+    public string? FilePath { get; }
+
+    public bool IsBuiltin => FilePath == null;
+
+    /// <summary>True when this face itself is bold (a bold file), so nothing needs to be emboldened when drawing.</summary>
+    public bool IsBoldFace { get; }
+
+    /// <summary>True when this face itself is italic or oblique.</summary>
+    public bool IsItalicFace { get; }
+
+    public int UnitsPerEm => metrics.UnitsPerEm;
+
+    /// <summary>Height above the baseline, in pixels, at this size.</summary>
+    public float Ascent(float size) => metrics.Ascender * size * perUnit;
+
+    /// <summary>Depth below the baseline, in pixels, at this size (a positive number).</summary>
+    public float Descent(float size) => -metrics.Descender * size * perUnit;
+
+    /// <summary>Distance between the baselines of two lines, in pixels, at this size.</summary>
+    public float LineHeight(float size) => (metrics.Ascender - metrics.Descender + metrics.LineGap) * size * perUnit;
+
+    /// <summary>Horizontal advance of a character, in pixels; a character the font lacks advances like its missing-glyph box.</summary>
+    public float Advance(int codepoint, float size) => metrics.Advance(codepoint) * size * perUnit;
+
+    /// <summary>Pair kerning between two characters (usually negative), in pixels.</summary>
+    public float Kerning(int left, int right, float size) => metrics.Kern(left, right) * size * perUnit;
+
+    public bool HasGlyph(int codepoint) => IsBuiltin ? codepoint >= 32 : metrics.Glyph(codepoint) != 0;
+
+    /// <summary>
+    /// The pixel height to ask a rasteriser that scales by ascender − descender (as stb_truetype-based loaders do)
+    /// for, so that its glyphs come out at <paramref name="size"/> pixels per em like the metrics here.
+    /// </summary>
+    public float RasterSize(float size) => (metrics.Ascender - metrics.Descender) * size * perUnit;
+
+    /// <summary>
+    /// The face of this family for bold and/or italic text: the matching file beside this one ("Name-Bold.ttf",
+    /// "Name-Oblique.ttf", "Name-Italic.ttf", "Name-BoldOblique.ttf" …) when it exists, else this font.
+    /// </summary>
+    public Font WithStyle(bool bold, bool italic)
+    {
+        if ((!bold || IsBoldFace) && (!italic || IsItalicFace)) return this;
+        if (FilePath == null) return this;
+        int index = (bold ? 1 : 0) | (italic ? 2 : 0);
+        lock (gate)
+        {
+            if (variants[index] is { } known) return known;
+        }
+        Font result = FindVariant(bold || IsBoldFace, italic || IsItalicFace)
+                      ?? (bold && italic && !IsItalicFace ? WithStyle(true, false) : this);
+        lock (gate) return variants[index] ??= result;
+    }
+
+    /// <summary>Loads a font file (shared per full path). Throws <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> with the path.</summary>
+    public static Font Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string full = Path.GetFullPath(path);
+        lock (gate)
+        {
+            if (loaded.TryGetValue(full, out var cached)) return cached;
+        }
+        if (!File.Exists(full)) throw new FileNotFoundException($"Font file not found: {full}", full);
+        var metrics = TrueTypeReader.Read(File.ReadAllBytes(full), full);
+        var (bold, italic) = StyleFromName(full);
+        var font = new Font(metrics, full, bold, italic);
+        lock (gate)
+        {
+            if (loaded.TryGetValue(full, out var raced)) return raced;
+            loaded[full] = font;
+        }
+        return font;
+    }
+
+    /// <summary>The built-in metric font (fixed advances of 0.6 em) used when no font file is available.</summary>
+    public static Font Builtin { get; } = new(new FontMetrics
+    {
+        UnitsPerEm = 1000, Ascender = 900, Descender = -300, LineGap = 0,
+        Advances = [600], GlyphOf = new Dictionary<int, ushort>(), Kerning = new Dictionary<uint, short>(),
+    }, null, false, false);
+
+    /// <summary>
+    /// The default font: the file named by <see cref="SetDefaultFile"/> or the environment variable "TAVORLY_FONT",
+    /// else DejaVu Sans (through fontconfig or the usual paths), else <see cref="Builtin"/> (logged once).
+    /// </summary>
+    public static Font Default
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (defaultFont != null) return defaultFont;
+            }
+            var font = Resolve(configuredFile, Environment.GetEnvironmentVariable(EnvironmentVariable), useFontconfig: true, UsualPaths);
+            lock (gate) return defaultFont ??= font;
+        }
+    }
+
+    /// <summary>The bold face of the default font (DejaVu Sans Bold), or the default font when there is none.</summary>
+    public static Font Bold => Default.WithStyle(true, false);
+
+    /// <summary>Names the default font file (from the app's settings); null returns to the usual search. Takes effect for later look-ups of <see cref="Default"/>.</summary>
+    public static void SetDefaultFile(string? path)
+    {
+        lock (gate)
+        {
+            configuredFile = string.IsNullOrWhiteSpace(path) ? null : path;
+            defaultFont = null;
+        }
+    }
+
+    internal static Font Resolve(string? configured, string? fromEnvironment, bool useFontconfig, IEnumerable<string> usualPaths)
+    {
+        foreach (var named in new[] { configured, fromEnvironment })
+        {
+            if (string.IsNullOrWhiteSpace(named)) continue;
+            var font = TryLoad(named, warn: true);
+            if (font != null) return font;
+        }
+        if (useFontconfig && AskFontconfig() is { } matched && TryLoad(matched, warn: false) is { } viaFontconfig)
+            return viaFontconfig;
+        foreach (var path in usualPaths)
+        {
+            if (File.Exists(path) && TryLoad(path, warn: true) is { } font) return font;
+        }
+        lock (gate)
+        {
+            if (!fallbackLogged)
+            {
+                fallbackLogged = true;
+                DebugLog.Warning("No font file found (DejaVu Sans); text uses the built-in fallback font.");
+            }
+        }
+        return Builtin;
+    }
+
+    /// <summary>Forgets the resolved default font and the "logged once" state (tests).</summary>
+    internal static void ResetDefaultForTests()
+    {
+        lock (gate)
+        {
+            defaultFont = null;
+            fallbackLogged = false;
+        }
+    }
+
+    private static Font? TryLoad(string path, bool warn)
+    {
+        try
+        {
+            return Load(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (warn) DebugLog.Warning($"Cannot use the font file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("DejaVu Sans");
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            var readOut = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(3000))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            string file = readOut.Result.Trim();
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            return process.ExitCode == 0 && file.Length > 0 && ext is ".ttf" or ".otf" or ".ttc" && File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null; // no fontconfig on this system
+        }
+    }
+
+    private Font? FindVariant(bool bold, bool italic)
+    {
+        string dir = Path.GetDirectoryName(FilePath!) ?? ".";
+        string ext = Path.GetExtension(FilePath!);
+        string stem = Path.GetFileNameWithoutExtension(FilePath!);
+        string family = FamilyStem(stem);
+        string[] suffixes = (bold, italic) switch
+        {
+            (true, true) => ["-BoldOblique", "-BoldItalic"],
+            (true, false) => ["-Bold"],
+            _ => ["-Oblique", "-Italic"],
+        };
+        foreach (var suffix in suffixes)
+        {
+            string candidate = Path.Combine(dir, family + suffix + ext);
+            if (File.Exists(candidate) && TryLoad(candidate, warn: true) is { } font) return font;
+        }
+        return null;
+    }
+
+    private static readonly string[] StyleWords =
+        ["Regular", "Book", "Roman", "Bold", "Italic", "Oblique", "BoldItalic", "BoldOblique"];
+
+    /// <summary>"DejaVuSans-Bold" → "DejaVuSans"; a name without a style suffix is kept whole.</summary>
+    private static string FamilyStem(string stem)
+    {
+        int dash = stem.LastIndexOf('-');
+        return dash > 0 && StyleWords.Contains(stem[(dash + 1)..], StringComparer.OrdinalIgnoreCase) ? stem[..dash] : stem;
+    }
+
+    private static (bool Bold, bool Italic) StyleFromName(string path)
+    {
+        string stem = Path.GetFileNameWithoutExtension(path);
+        int dash = stem.LastIndexOf('-');
+        if (dash <= 0) return (false, false);
+        string style = stem[(dash + 1)..];
+        return (style.Contains("Bold", StringComparison.OrdinalIgnoreCase),
+                style.Contains("Italic", StringComparison.OrdinalIgnoreCase) || style.Contains("Oblique", StringComparison.OrdinalIgnoreCase));
+    }
+
+    public override string ToString() => IsBuiltin ? "Font(builtin)" : $"Font({Path.GetFileName(FilePath)})";
+}
