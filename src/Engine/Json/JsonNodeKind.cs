@@ -1,0 +1,12 @@
+namespace Engine.Json;
+
+internal enum JsonNodeKind
+{
+    Null,
+    False,
+    True,
+    Number,
+    String,
+    Array,
+    Object,
+}

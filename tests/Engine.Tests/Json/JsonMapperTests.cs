@@ -1,0 +1,190 @@
+using System.Globalization;
+using Engine.Json;
+
+namespace Engine.Tests.Json;
+
+public sealed class JsonMapperTests
+{
+    private const string Golden =
+        "{\"id\":1,\"name\":\"base\",\"weight\":0.5,\"mood\":2,\"entry\":{\"label\":\"n\",\"counts\":[]}," +
+        "\"scores\":[1,2],\"note\":\"\",\"flag\":true,\"ratio\":0.1,\"entries\":[]}";
+
+    [Fact]
+    public void A_record_hierarchy_is_written_to_the_exact_text()
+    {
+        Assert.Equal(Golden, JsonMapper.ToJson(new ChildRecord()));
+    }
+
+    [Fact]
+    public void Indented_text_uses_four_spaces_and_keeps_empty_lists_short()
+    {
+        var record = new Entry { counts = [3] };
+        Assert.Equal("{\n    \"label\": \"n\",\n    \"counts\": [\n        3\n    ]\n}", JsonMapper.ToJson(record, indented: true));
+        Assert.Equal("{\n    \"label\": \"n\",\n    \"counts\": []\n}", JsonMapper.ToJson(new Entry(), indented: true));
+    }
+
+    [Fact]
+    public void Reading_a_written_record_gives_the_same_text()
+    {
+        var record = new ChildRecord
+        {
+            id = -5,
+            name = "quote \" slash \\ tab \t nl \n bell \u0007 é 😀",
+            mood = Mood.Low,
+            entry = new Entry { label = "x", counts = [7, 8] },
+            note = "ü",
+            ratio = 1.0 / 3,
+            entries = [new Entry(), new Entry { label = "y" }],
+        };
+        record.SetWeight(2.75f);
+        string text = JsonMapper.ToJson(record);
+        Assert.Contains("\"quote \\\" slash \\\\ tab \\t nl \\n bell \\u0007 é 😀\"", text);
+
+        var back = JsonMapper.FromJson<ChildRecord>(text);
+        Assert.Equal(text, JsonMapper.ToJson(back));
+        Assert.Equal(2.75f, back.Weight);
+        Assert.Equal(1.0 / 3, back.ratio);
+    }
+
+    [Fact]
+    public void Overwrite_changes_only_the_keys_present()
+    {
+        var record = new ChildRecord { id = 9, entry = new Entry { label = "keep", counts = [4] }, scores = [5] };
+        record.SetWeight(3f);
+
+        JsonMapper.Overwrite("{\"name\":\"new\",\"entry\":{\"label\":\"changed\"},\"unknown\":{\"a\":[1]},\"flag\":false}", record);
+
+        Assert.Equal("new", record.name);
+        Assert.Equal("changed", record.entry!.label);
+        Assert.Equal([4], record.entry.counts);
+        Assert.Equal(9, record.id);
+        Assert.Equal(3f, record.Weight);
+        Assert.Equal([5], record.scores);
+        Assert.False(record.Flag);
+        Assert.Equal(4, record.Hidden);
+    }
+
+    [Fact]
+    public void Nulls_read_as_empty_text_empty_list_and_default_record()
+    {
+        var record = new ChildRecord { id = 3, note = "x" };
+        JsonMapper.Overwrite("{\"id\":null,\"note\":null,\"scores\":null,\"entry\":null}", record);
+        Assert.Equal(3, record.id);
+        Assert.Equal("", record.note);
+        Assert.Empty(record.scores);
+        Assert.Equal("n", record.entry!.label);
+    }
+
+    [Theory]
+    [InlineData("", 1, 1)]
+    [InlineData("{", 1, 2)]
+    [InlineData("{\"id\":}", 1, 7)]
+    [InlineData("{\"id\":1,}", 1, 9)]
+    [InlineData("{\"id\" 1}", 1, 7)]
+    [InlineData("{'id':1}", 1, 2)]
+    [InlineData("{\"id\":01}", 1, 8)]
+    [InlineData("{\"id\":tru}", 1, 7)]
+    [InlineData("{\"name\":\"a\\x\"}", 1, 11)]
+    [InlineData("{\"name\":\"open}", 1, 15)]
+    [InlineData("{}\n  x", 2, 3)]
+    [InlineData("[1,2]", 1, 1)]
+    [InlineData("{\n\"id\": \"abc\"}", 2, 7)]
+    [InlineData("{\"id\":3.5}", 1, 7)]
+    [InlineData("{\"id\":3000000000}", 1, 7)]
+    [InlineData("{\"scores\":[1,{}]}", 1, 14)]
+    [InlineData("{\"entry\":5}", 1, 10)]
+    public void A_malformed_or_unfitting_text_fails_with_its_place_and_changes_nothing(string text, int line, int column)
+    {
+        var record = new ChildRecord { name = "kept" };
+        if (text.StartsWith('{')) Assert.Throws<JsonParseException>(() => JsonMapper.Overwrite("{\"name\":\"lost\"," + text[1..], record));
+        var direct = Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<ChildRecord>(text));
+        Assert.Equal((line, column), (direct.Line, direct.Column));
+        Assert.Contains($"line {line}, column {column}", direct.Message);
+        Assert.Equal("kept", record.name);
+    }
+
+    [Fact]
+    public void A_bare_array_reads_into_a_list_and_writes_back()
+    {
+        Assert.Equal(["a", "b"], JsonMapper.ListFromJson<string>("[\"a\", \"b\"]"));
+        Assert.Equal([1, 2, 3], JsonMapper.ListFromJson<int>(" [1,2.0,\"3\"] "));
+
+        var entries = JsonMapper.ListFromJson<Entry>("[{\"label\":\"a\",\"counts\":[1]},null]");
+        Assert.Equal(["a", "n"], entries.Select(e => e.label));
+        Assert.Equal("[{\"label\":\"a\",\"counts\":[1]},{\"label\":\"n\",\"counts\":[]}]", JsonMapper.ListToJson(entries));
+        Assert.Equal("[]", JsonMapper.ListToJson(new List<int>()));
+        Assert.Throws<JsonParseException>(() => JsonMapper.ListFromJson<int>("{}"));
+    }
+
+    [Fact]
+    public void Numbers_stay_invariant_under_a_comma_culture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var numbers = new Numbers { f = 1.5f, d = -2.25, m = 1234.5m, i = -1000 };
+            string text = JsonMapper.ToJson(numbers);
+            Assert.Contains("\"i\":-1000,", text);
+            Assert.Contains("\"f\":1.5,\"d\":-2.25,\"m\":1234.5,", text);
+
+            var back = JsonMapper.FromJson<Numbers>("{\"f\":\"0.25\",\"d\":1e-3,\"m\":2.5}");
+            Assert.Equal((0.25f, 0.001, 2.5m), (back.f, back.d, back.m));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Floats_are_written_in_their_shortest_round_trip_form_and_non_finite_as_zero()
+    {
+        var numbers = new Numbers { f = 0.1f, d = 0.1 + 0.2, ul = ulong.MaxValue, l = long.MinValue };
+        string text = JsonMapper.ToJson(numbers);
+        Assert.Contains("\"l\":-9223372036854775808,", text);
+        Assert.Contains("\"ul\":18446744073709551615,", text);
+        Assert.Contains("\"f\":0.1,\"d\":0.30000000000000004,", text);
+        Assert.Equal(numbers.d, JsonMapper.FromJson<Numbers>(text).d);
+
+        numbers = new Numbers { f = float.NaN, d = double.PositiveInfinity };
+        Assert.Contains("\"f\":0,\"d\":0,", JsonMapper.ToJson(numbers));
+    }
+
+    [Theory]
+    [InlineData("{\"text\":5}", "5")]
+    [InlineData("{\"text\":-1.50}", "-1.50")]
+    [InlineData("{\"text\":true}", "true")]
+    [InlineData("{\"text\":false}", "false")]
+    [InlineData("{\"text\":null}", "")]
+    [InlineData("{\"text\":\"\\u00e9\\ud83d\\ude00\\/\"}", "é😀/")]
+    public void A_string_field_takes_the_text_of_a_number_or_boolean(string json, string expected)
+    {
+        Assert.Equal(expected, JsonMapper.FromJson<Numbers>(json).text);
+    }
+
+    [Fact]
+    public void Numbers_read_from_integral_fractions_strings_and_enums()
+    {
+        var n = JsonMapper.FromJson<Numbers>("{\"i\":3.0,\"l\":\"-12\",\"b\":255,\"u\":1e3,\"s\":-7,\"mood\":1,\"yes\":true}");
+        Assert.Equal((3, -12L, (byte)255, 1000u, (short)-7, Mood.Mid, true), (n.i, n.l, n.b, n.u, n.s, n.mood, n.yes));
+        Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>("{\"b\":256}"));
+        Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>("{\"d\":\"1,5\"}"));
+        Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>("{\"yes\":1}"));
+    }
+
+    [Fact]
+    public void Lone_surrogates_and_control_characters_are_escaped()
+    {
+        var numbers = new Numbers { text = "a\ud800b\u001f\u007f" };
+        Assert.EndsWith("\"text\":\"a\\ud800b\\u001f\\u007f\"}", JsonMapper.ToJson(numbers));
+        Assert.Equal(numbers.text, JsonMapper.FromJson<Numbers>(JsonMapper.ToJson(numbers)).text);
+    }
+
+    [Fact]
+    public void A_record_with_a_private_constructor_is_read_by_type()
+    {
+        var made = (Sealed)JsonMapper.FromJson("{\"value\":7}", typeof(Sealed));
+        Assert.Equal(7, made.value);
+    }
+}
