@@ -1,0 +1,88 @@
+using System.Security.Cryptography;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class SpritePainterTests
+{
+    public static TheoryData<string> Groups => new()
+    {
+        "white", "circle", "panel", "icon_home", "icon_settings", "icon_star", "icon_trophy", "icon_info", "icon_mail",
+        "icon_back", "icon_close", "smiley_1", "smiley_5", "tick", "badge_01", "polaroid", "wheel", "wheel_sector",
+        "disk", "arrow", "fish", "boat", "sea", "fruit_01", "fruit_12", "chest_closed", "chest_open", "ground_01",
+    };
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_painted_picture_has_visible_pixels_of_its_declared_size(string name)
+    {
+        var sprite = SpritePainter.Paint(name)!;
+        var b = sprite.Bitmap;
+        Assert.Equal((sprite.Width, sprite.Height), (b.Width, b.Height));
+        int opaque = 0;
+        for (int i = 3; i < b.Pixels.Length; i += 4) if (b.Pixels[i] > 128) opaque++;
+        Assert.True(opaque > b.Width * b.Height / 50, $"{name} is nearly empty");
+    }
+
+    [Fact]
+    public void Families_are_complete_and_no_two_pictures_are_the_same()
+    {
+        var names = Enumerable.Range(1, 12).Select(i => $"fruit_{i:00}")
+            .Concat(Enumerable.Range(1, 5).Select(i => $"smiley_{i}"))
+            .Concat(new[] { "icon_home", "icon_settings", "icon_star", "icon_trophy", "icon_info", "icon_mail", "icon_back", "icon_close" })
+            .ToList();
+        var hashes = new Dictionary<string, string>();
+        foreach (var n in names)
+        {
+            var s = SpritePainter.Paint(n);
+            Assert.True(s != null, $"{n} is not painted");
+            var h = Convert.ToHexString(SHA256.HashData(s!.Bitmap.Pixels));
+            Assert.False(hashes.ContainsKey(h), $"{n} looks exactly like {hashes.GetValueOrDefault(h)}");
+            hashes[h] = n;
+        }
+    }
+
+    [Fact]
+    public void Tintable_basics_are_white_and_the_panel_has_a_nine_slice_border()
+    {
+        var white = SpritePainter.Paint("white")!.Bitmap;
+        Assert.Equal(Color.White, white.GetPixel(3, 3));
+        var circle = SpritePainter.Paint("circle")!.Bitmap;
+        Assert.Equal(Color.White, circle.GetPixel(128, 128));
+        Assert.Equal(0, circle.Pixels[3]); // the corner is transparent
+        var panel = SpritePainter.Paint("panel")!;
+        Assert.True(panel.Border.X > 0 && panel.Border.Y > 0 && panel.Border.Z > 0 && panel.Border.W > 0);
+        Assert.True(panel.Border.X + panel.Border.Z < panel.Width);
+    }
+
+    [Fact]
+    public void Placeholders_write_the_name_and_differ_by_name()
+    {
+        var a = SpritePainter.Placeholder("grayBackground@2x").Bitmap;
+        var b = SpritePainter.Placeholder("somethingElse").Bitmap;
+        Assert.False(a.Pixels.AsSpan().SequenceEqual(b.Pixels));
+        Assert.True(SpriteRegistryTests.DistinctColours(a) >= 3);
+    }
+
+    [Theory]
+    [InlineData("short", new[] { "short" })]
+    [InlineData("polaroid_pulsed_big", new[] { "polaroid_", "pulsed_big" })]
+    [InlineData("averyveryverylongnamewithoutbreaks", new[] { "averyveryvery", "longnamewitho", "utbreaks" })]
+    public void Names_wrap_at_friendly_breaks(string name, string[] lines)
+    {
+        Assert.Equal(lines, SpritePainter.Wrap(name, 13, 4));
+    }
+
+    [Fact]
+    public void The_pixel_font_covers_letters_digits_and_symbols()
+    {
+        foreach (char ch in "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789.,:;!?-_+=/()@#%&'\"*<>")
+        {
+            Assert.True(PixelFont.Has(ch), $"'{ch}' is missing");
+            Assert.Contains(PixelFont.Glyph(ch), row => row != 0);
+        }
+        var glyphs = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789"
+            .Select(ch => Convert.ToHexString(PixelFont.Glyph(ch))).ToList();
+        Assert.Equal(glyphs.Count, glyphs.Distinct().Count());
+    }
+}
