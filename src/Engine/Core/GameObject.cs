@@ -52,7 +52,7 @@ public sealed class GameObject
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) { Parent.children.Remove(this); Parent.Rect.NotifyChildrenChanged(); }
         else Scene?.RemoveRoot(this);
         Parent = parent;
         if (parent != null)
@@ -91,6 +91,7 @@ public sealed class GameObject
     {
         if (IsDestroyed || activeSelf == value) return;
         activeSelf = value;
+        Parent?.Rect.NotifyChildrenChanged();
         RefreshActive();
     }
 
@@ -230,7 +231,7 @@ public sealed class GameObject
         foreach (var c in components.ToArray()) c.HandleDestroyed();
         IsDestroyed = true;
         IsDestroyPending = false;
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) { Parent.children.Remove(this); Parent.Rect.NotifyChildrenChanged(); }
         else Scene?.RemoveRoot(this);
         World.Unregister(this);
     }

@@ -18,22 +18,35 @@ public sealed partial class RectTransform
     private Vector2 localScale = Vector2.One;
     private float rotation;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkDirty(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkDirty(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; MarkDirty(); } }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; MarkDirty(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkDirty(); } }
-    public Vector2 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin != value) { anchorMin = value; MarkDirty(); } } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax != value) { anchorMax = value; MarkDirty(); } } }
+    public Vector2 Pivot { get => pivot; set { if (pivot != value) { pivot = value; MarkDirty(); } } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { if (anchoredPosition != value) { anchoredPosition = value; MarkDirty(); } } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta != value) { sizeDelta = value; MarkDirty(); } } }
+    public Vector2 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; MarkDirty(); } } }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float Rotation { get => rotation; set { rotation = value; MarkDirty(); } }
+    public float Rotation { get => rotation; set { if (rotation != value) { rotation = value; MarkDirty(); } } }
 
     /// <summary>Bumped on every change of this rect or an ancestor's, so cached layout knows when to recompute.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped when a child is added, removed, reordered, (de)activated or changes its rect (layout groups).</summary>
+    public int ChildrenVersion { get; private set; }
+
     public void MarkDirty()
     {
-        Version++;
-        foreach (var child in GameObject.Children) child.Rect.MarkDirty();
+        GameObject.Parent?.Rect.NotifyChildrenChanged();
+        MarkSubtreeDirty();
     }
+
+    private void MarkSubtreeDirty()
+    {
+        Version++;
+        ChildrenVersion++;
+        foreach (var child in GameObject.Children) child.Rect.MarkSubtreeDirty();
+    }
+
+    /// <summary>Tells this rect that its list of children or one child's rect changed.</summary>
+    public void NotifyChildrenChanged() => ChildrenVersion++;
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>The canvases to draw and hit, in drawing order, and the walks over their trees.</summary>
+internal static class UiTree
+{
+    /// <summary>Sort roots (root canvases and nested canvases that sort on their own), bottom first.</summary>
+    public static List<Canvas> SortRoots()
+    {
+        var found = new List<(Canvas Canvas, int Index)>();
+        foreach (var root in World.Roots()) Collect(root, false, found);
+        found.Sort((a, b) =>
+        {
+            int c = Rank(a.Canvas).CompareTo(Rank(b.Canvas));
+            if (c != 0) return c;
+            c = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+        return found.Select(f => f.Canvas).ToList();
+    }
+
+    private static int Rank(Canvas c) => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1;
+
+    private static void Collect(GameObject go, bool underCanvas, List<(Canvas, int)> found)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var canvas = EnabledCanvas(go);
+        if (canvas != null && (!underCanvas || canvas.OverrideSorting)) found.Add((canvas, found.Count));
+        bool under = underCanvas || canvas != null;
+        foreach (var child in go.Children) Collect(child, under, found);
+    }
+
+    public static Canvas? EnabledCanvas(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled) return canvas;
+        return null;
+    }
+
+    /// <summary>True when the object starts a sort root of its own (so a walk from an ancestor skips it).</summary>
+    public static bool IsNestedSortRoot(GameObject go)
+    {
+        var c = EnabledCanvas(go);
+        return c != null && c.OverrideSorting && go.Parent != null;
+    }
+
+    /// <summary>The top-most raycast target at the screen point, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint)
+    {
+        var roots = SortRoots();
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var go = roots[i].GameObject;
+            if (go.Parent != null && (!CanvasGroup.BlocksRaycastsAt(go.Parent) || !InsideAncestorMasks(go.Parent, screenPoint))) continue;
+            var hit = HitNode(go, screenPoint, true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static bool InsideAncestorMasks(GameObject go, Vector2 p)
+    {
+        for (var o = go; o != null; o = o.Parent)
+        {
+            var m = o.GetComponent<Mask>();
+            if (m != null && m.IsActiveAndEnabled && !o.Rect.ContainsScreenPoint(p)) return false;
+        }
+        return true;
+    }
+
+    private static Graphic? HitNode(GameObject go, Vector2 p, bool isSortRoot)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (!isSortRoot && IsNestedSortRoot(go)) return null;
+        foreach (var c in go.Components)
+            if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
+        foreach (var c in go.Components)
+            if (c is Mask m && m.IsActiveAndEnabled && !go.Rect.ContainsScreenPoint(p)) return null;
+        var children = go.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i], p, false);
+            if (hit != null) return hit;
+        }
+        var comps = go.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled && gr.RaycastTarget && gr.Raycast(p)) return gr;
+        return null;
+    }
+}
