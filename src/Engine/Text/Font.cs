@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Text;
 
@@ -13,9 +14,6 @@ public sealed class Font
 {
     public const string BuiltinKey = "builtin";
 
-    /// <summary>Environment variable that names the default font file (the app's font setting takes precedence).</summary>
-    public const string EnvironmentVariable = "TAVORLY_FONT";
-
     private static readonly string[] UsualPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -28,7 +26,6 @@ public sealed class Font
     private static readonly object gate = new();
     private static readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
     private static Font? defaultFont;
-    private static string? configuredFile;
     private static bool fallbackLogged;
 
     private readonly FontMetrics metrics;
@@ -131,8 +128,8 @@ public sealed class Font
     }, null, false, false);
 
     /// <summary>
-    /// The default font: the file named by <see cref="SetDefaultFile"/> or the environment variable "TAVORLY_FONT",
-    /// else DejaVu Sans (through fontconfig or the usual paths), else <see cref="Builtin"/> (logged once).
+    /// The default font: the file the setting "fontFile" names (environment variable TAVORLY_FONT), else DejaVu Sans
+    /// (through fontconfig or the usual paths), else <see cref="Builtin"/> (logged once). Resolved once, at first use.
     /// </summary>
     public static Font Default
     {
@@ -142,7 +139,7 @@ public sealed class Font
             {
                 if (defaultFont != null) return defaultFont;
             }
-            var font = Resolve(configuredFile, Environment.GetEnvironmentVariable(EnvironmentVariable), useFontconfig: true, UsualPaths);
+            var font = Resolve(AppSettings.Get(AppSettings.FontFileKey), useFontconfig: true, UsualPaths);
             lock (gate) return defaultFont ??= font;
         }
     }
@@ -150,24 +147,9 @@ public sealed class Font
     /// <summary>The bold face of the default font (DejaVu Sans Bold), or the default font when there is none.</summary>
     public static Font Bold => Default.WithStyle(true, false);
 
-    /// <summary>Names the default font file (from the app's settings); null returns to the usual search. Takes effect for later look-ups of <see cref="Default"/>.</summary>
-    public static void SetDefaultFile(string? path)
+    internal static Font Resolve(string? configured, bool useFontconfig, IEnumerable<string> usualPaths)
     {
-        lock (gate)
-        {
-            configuredFile = string.IsNullOrWhiteSpace(path) ? null : path;
-            defaultFont = null;
-        }
-    }
-
-    internal static Font Resolve(string? configured, string? fromEnvironment, bool useFontconfig, IEnumerable<string> usualPaths)
-    {
-        foreach (var named in new[] { configured, fromEnvironment })
-        {
-            if (string.IsNullOrWhiteSpace(named)) continue;
-            var font = TryLoad(named, warn: true);
-            if (font != null) return font;
-        }
+        if (!string.IsNullOrWhiteSpace(configured) && TryLoad(configured, warn: true) is { } named) return named;
         if (useFontconfig && AskFontconfig() is { } matched && TryLoad(matched, warn: false) is { } viaFontconfig)
             return viaFontconfig;
         foreach (var path in usualPaths)
@@ -185,7 +167,7 @@ public sealed class Font
         return Builtin;
     }
 
-    /// <summary>Forgets the resolved default font and the "logged once" state (tests).</summary>
+    /// <summary>Forgets the resolved default font (the font setting is read again at the next use) and the "logged once" state.</summary>
     internal static void ResetDefaultForTests()
     {
         lock (gate)

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Engine.Text;
 
 namespace Engine.Tests.Text;
@@ -83,14 +84,14 @@ public class FontTests
         Font.ResetDefaultForTests();
         DebugLog.ClearRecent();
 
-        var first = Font.Resolve(null, "/nowhere/named-by-env.ttf", useFontconfig: false, ["/nowhere/DejaVuSans.ttf"]);
-        var second = Font.Resolve(null, null, useFontconfig: false, ["/nowhere/DejaVuSans.ttf"]);
+        var first = Font.Resolve("/nowhere/named-by-setting.ttf", useFontconfig: false, ["/nowhere/DejaVuSans.ttf"]);
+        var second = Font.Resolve(null, useFontconfig: false, ["/nowhere/DejaVuSans.ttf"]);
 
         Assert.Same(Font.Builtin, first);
         Assert.Same(Font.Builtin, second);
         Assert.Equal("builtin", first.Key);
         Assert.Null(first.FilePath);
-        Assert.True(DebugLog.Contains(LogLevel.Warning, "/nowhere/named-by-env.ttf"));
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "/nowhere/named-by-setting.ttf"));
         Assert.Single(DebugLog.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("built-in fallback font"));
         Assert.Equal(first.Advance('M', 10), first.Advance('i', 10));
         Assert.Same(first, first.WithStyle(true, true));
@@ -105,9 +106,21 @@ public class FontTests
         Skip.If(mono == null, "DejaVu Sans Mono is not installed");
         DebugLog.ClearRecent();
 
-        Assert.Equal(Path.GetFullPath(mono!), Font.Resolve(mono, null, false, [DejaVuPath!]).Key);
-        Assert.Equal(Path.GetFullPath(mono!), Font.Resolve(null, mono, false, [DejaVuPath!]).Key);
-        Assert.Equal(Path.GetFullPath(DejaVuPath!), Font.Resolve("/nowhere/x.ttf", null, false, [DejaVuPath!]).Key);
+        Assert.Equal(Path.GetFullPath(mono!), Font.Resolve(mono, false, [DejaVuPath!]).Key);
+        Assert.Equal(Path.GetFullPath(DejaVuPath!), Font.Resolve("/nowhere/x.ttf", false, [DejaVuPath!]).Key);
         Assert.True(DebugLog.Contains(LogLevel.Warning, "/nowhere/x.ttf"));
+
+        // The default font follows the "fontFile" setting.
+        AppSettings.Override(AppSettings.FontFileKey, mono);
+        Font.ResetDefaultForTests();
+        try
+        {
+            Assert.Equal(Path.GetFullPath(mono!), Font.Default.Key);
+        }
+        finally
+        {
+            AppSettings.ClearOverrides();
+            Font.ResetDefaultForTests();
+        }
     }
 }
