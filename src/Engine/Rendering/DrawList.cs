@@ -9,12 +9,21 @@ public readonly record struct ImageCommand(
     Vector2 Position, Vector2 Size, Vector2 Pivot, float RotationDegrees, Vector2 Scale,
     Sprite? Sprite, Color Tint, ImageFill Fill, float FillAmount, bool FillClockwise, int FillOrigin);
 
-/// <summary>One glyph run of laid-out text: glyphs share a font, size and colour. Positions are design pixels of each glyph's baseline origin.</summary>
+/// <summary>
+/// One glyph run of laid-out text: glyphs share a font, size (pixels per em) and colour. <see cref="FontKey"/> is the
+/// font file's full path (<c>Engine.Text.Font.Key</c>) or "builtin". Glyph positions are design pixels of each
+/// glyph's baseline origin as laid out unrotated and unscaled; <see cref="RotationDegrees"/> (counter-clockwise) and
+/// <see cref="Scale"/> then apply about <see cref="Origin"/> (the text rect's pivot in design pixels). Bold/Italic
+/// ask the back end to embolden or slant a face that lacks the style (a bold file needs neither).
+/// </summary>
 public readonly record struct TextCommand(
     string FontKey, float FontSize, Color Color, bool Bold, bool Italic,
     IReadOnlyList<(int Codepoint, Vector2 Position)> Glyphs, Vector2 Origin, float RotationDegrees, Vector2 Scale);
 
-/// <summary>A filled convex polygon or a polyline (finger trail), in design pixels.</summary>
+/// <summary>
+/// A shape in design pixels: with <see cref="Thickness"/> 0 or less a filled convex polygon; otherwise a line of that
+/// thickness through the points (a finger trail), joined back to the first point when <see cref="Closed"/>.
+/// </summary>
 public readonly record struct ShapeCommand(IReadOnlyList<Vector2> Points, Color Color, bool Closed, float Thickness);
 
 /// <summary>
