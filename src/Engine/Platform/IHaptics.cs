@@ -1,0 +1,6 @@
+namespace Engine.Platform;
+
+public interface IHaptics
+{
+    void Vibrate(HapticKind kind);
+}

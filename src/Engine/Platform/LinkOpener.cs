@@ -1,0 +1,62 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// Opens links for the app. Only http, https and mailto links are opened; anything else (javascript:, file:, a
+/// text with spaces, quotes or control characters, ...) is logged and refused.
+/// </summary>
+public static class LinkOpener
+{
+    public const int MaxLength = 4096;
+
+    private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
+    private static volatile ILinkOpener implementation = new DesktopLinkOpener();
+
+    public static ILinkOpener Implementation
+    {
+        get => implementation;
+        set => implementation = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Opens the link; false (with a logged error) when it is refused or could not be handed over.</summary>
+    public static bool Open(string? url)
+    {
+        if (!IsAllowed(url, out string reason))
+        {
+            DebugLog.Error($"link refused ({reason}): {Shorten(url)}");
+            return false;
+        }
+        try
+        {
+            return implementation.Open(url!);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Exception(e, "opening a link");
+            return false;
+        }
+    }
+
+    /// <summary>Whether the text is a link the app may open; the reason when not.</summary>
+    public static bool IsAllowed(string? url, out string reason)
+    {
+        if (string.IsNullOrEmpty(url)) { reason = "empty"; return false; }
+        if (url.Length > MaxLength) { reason = "too long"; return false; }
+        foreach (char c in url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) { reason = "spaces or control characters"; return false; }
+            if (c is '"' or '\'' or '`' or '<' or '>' or '\\') { reason = "quotes or other characters not used in links"; return false; }
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "not an absolute link"; return false; }
+        if (!AllowedSchemes.Contains(uri.Scheme)) { reason = "scheme " + uri.Scheme + " is not allowed"; return false; }
+        if (uri.Scheme == "mailto")
+        {
+            if (url.Length <= "mailto:".Length) { reason = "no address"; return false; }
+        }
+        else if (string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
+        reason = "";
+        return true;
+    }
+
+    private static string Shorten(string? url) =>
+        url == null ? "(null)" : url.Length <= 200 ? url : url[..200] + "…";
+}
