@@ -1,1 +1,1 @@
-System.Console.WriteLine("benchmark: not built yet");
+Engine.Bench.TextBench.Run();
