@@ -1,1 +1,2 @@
 Engine.Bench.TextBench.Run();
+Engine.Bench.StoreBench.Run();
