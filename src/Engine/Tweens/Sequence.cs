@@ -48,6 +48,8 @@ public sealed class Sequence : Tween
     /// <summary>Places the tween at this many seconds into the sequence.</summary>
     public Sequence Insert(float atSeconds, Tween tween) => Place(CheckTime(atSeconds), tween);
 
+    internal Sequence InsertAt(double atSeconds, Tween tween) => Place(atSeconds, tween);
+
     /// <summary>Places the tween at the start, pushing everything else later by its length.</summary>
     public Sequence Prepend(Tween tween)
     {

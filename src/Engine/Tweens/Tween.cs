@@ -29,6 +29,8 @@ public abstract class Tween
     internal bool started, captured, completed, killed, paused;
     internal int version;
     internal Sequence? parent;
+    /// <summary>Stepped by its owner (an animator's state timeline) rather than by the tween system.</summary>
+    internal bool driven;
     internal int createdFrame;
     internal double delay;
     internal int loops = 1;
@@ -75,6 +77,9 @@ public abstract class Tween
 
     /// <summary>True inside a sequence, which then owns its timing.</summary>
     public bool IsNested => parent != null;
+
+    /// <summary>Stepped by a sequence or an animator rather than on its own.</summary>
+    internal bool IsOwned => parent != null || driven;
 
     /// <summary>Seconds played so far, the delay included.</summary>
     public double Elapsed => elapsed;
@@ -233,7 +238,7 @@ public abstract class Tween
         {
             completed = true;
             if (fire) { Call(onComplete, "OnComplete"); if (Interrupted(ver)) return; }
-            if (parent == null) KillNow();
+            if (parent == null && !driven) KillNow();
         }
     }
 

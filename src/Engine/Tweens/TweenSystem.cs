@@ -23,11 +23,11 @@ internal sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < count; i++)
         {
             var t = running[i];
-            if (t.killed || t.parent != null || t.paused || t.createdFrame == frame) continue;
+            if (t.killed || t.IsOwned || t.paused || t.createdFrame == frame) continue;
             if (t.IsTargetGone) { t.KillNow(); continue; }
             t.Advance(t.IsUnscaled ? du : ds);
         }
-        running.RemoveAll(t => t.killed || t.parent != null);
+        running.RemoveAll(t => t.killed || t.IsOwned);
     }
 
     public void Reset()

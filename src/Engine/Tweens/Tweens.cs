@@ -19,7 +19,7 @@ public static class Tweens
     internal static void Track(Tween tween) => System.Add(tween);
 
     /// <summary>Top-level tweens that are still active.</summary>
-    public static IReadOnlyList<Tween> Active => System.Running.Where(t => !t.killed && t.parent == null).ToList();
+    public static IReadOnlyList<Tween> Active => System.Running.Where(t => !t.killed && !t.IsOwned).ToList();
 
     /// <summary>
     /// Kills every top-level tween whose target or link is this object (for a game object, also tweens of its rect
@@ -32,7 +32,7 @@ public static class Tweens
         int n = 0;
         foreach (var t in System.Running.ToArray())
         {
-            if (t.killed || t.parent != null || !t.Matches(target)) continue;
+            if (t.killed || t.IsOwned || !t.Matches(target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -48,7 +48,7 @@ public static class Tweens
         int n = 0;
         foreach (var t in System.Running.ToArray())
         {
-            if (t.killed || t.parent != null) continue;
+            if (t.killed || t.IsOwned) continue;
             t.Kill(complete);
             n++;
         }
@@ -57,5 +57,5 @@ public static class Tweens
 
     /// <summary>True when an active top-level tween has this target or link.</summary>
     public static bool IsTweening(object target) =>
-        System.Running.Any(t => !t.killed && t.parent == null && t.Matches(target));
+        System.Running.Any(t => !t.killed && !t.IsOwned && t.Matches(target));
 }
