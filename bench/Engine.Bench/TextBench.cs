@@ -19,6 +19,7 @@ internal static class TextBench
 
         Measure("layout, fixed size, uncached", 300, () => { TextLayout.ClearCache(); TextLayout.Layout(text, fixedStyle, box); });
         Measure("layout, auto-size, uncached", 100, () => { TextLayout.ClearCache(); TextLayout.Layout(text, autoStyle, box); });
+        Measure("rich-text parse", 300, () => RichText.Parse(text));
         Measure("layout, cached", 10000, () => TextLayout.Layout(text, autoStyle, box));
         var laid = TextLayout.Layout(text, autoStyle, box);
         Measure("link hit test", 1000, () => laid.LinkAt(new Vector2(450, 700)));

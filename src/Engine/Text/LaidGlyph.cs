@@ -5,7 +5,7 @@ namespace Engine.Text;
 /// <summary>
 /// One placed character. <see cref="Position"/> is its baseline origin relative to the box's bottom-left corner
 /// (y up); <see cref="Font"/> is the face its advance was measured with and that draws it (already the bold or
-/// italic file when the family has one). Spaces are included (for link hit tests); they draw nothing.
+/// italic file when the family has one). Every character but line breaks has a glyph, in text order; spaces draw nothing.
 /// </summary>
 public readonly record struct LaidGlyph(
     int Codepoint, Vector2 Position, float Size, Color Color, bool Bold, bool Italic, string? LinkId, float Advance,

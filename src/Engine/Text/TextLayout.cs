@@ -44,8 +44,15 @@ public static class TextLayout
 
     // ---- items: one per character, with its span's style resolved to a face ----
 
+    /// <summary>One character with its span's style; metrics are per pixel of size (they scale linearly).</summary>
     internal readonly record struct Item(int Codepoint, Font Face, Color? Color, bool Bold, bool Italic, float? Size, float Scale, string? LinkId)
     {
+        public float AdvanceEm { get; init; }
+        /// <summary>Kerning with the previous character when both use the same face (applied only at equal sizes).</summary>
+        public float KernEm { get; init; }
+        public float AscentEm { get; init; }
+        public float LineHeightEm { get; init; }
+
         public float SizeAt(float baseSize) => (Size ?? baseSize) * Scale;
     }
 
@@ -64,7 +71,12 @@ public static class TextLayout
                 if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
                     cp = char.ConvertToUtf32(s[i], s[++i]);
                 if (cp < 32 && cp != '\n' && cp != '\t') continue; // '\r' and other controls take no room
-                items.Add(new Item(cp, face, span.Color, span.Bold, span.Italic, span.Size, span.SizeScale, span.LinkId));
+                float kern = items.Count > 0 && ReferenceEquals(items[^1].Face, face) ? face.Kerning(items[^1].Codepoint, cp, 1) : 0;
+                items.Add(new Item(cp, face, span.Color, span.Bold, span.Italic, span.Size, span.SizeScale, span.LinkId)
+                {
+                    AdvanceEm = cp == '\t' ? 4 * face.Advance(' ', 1) : face.Advance(cp, 1),
+                    KernEm = kern, AscentEm = face.Ascent(1), LineHeightEm = face.LineHeight(1),
+                });
             }
         }
         var array = items.ToArray();
@@ -85,9 +97,6 @@ public static class TextLayout
         public bool BrokeWord;
     }
 
-    private static float AdvanceOf(in Item item, float size) =>
-        item.Codepoint == '\t' ? 4 * item.Face.Advance(' ', size) : item.Face.Advance(item.Codepoint, size);
-
     private static bool IsSpace(int cp) => cp == ' ' || cp == '\t';
 
     private static Measured Measure(Item[] items, TextStyle style, float baseSize, float boxWidth)
@@ -105,9 +114,8 @@ public static class TextLayout
                 ref readonly var item = ref items[j];
                 if (item.Codepoint == '\n') break;
                 float size = item.SizeAt(baseSize);
-                float kern = j > start && SameFace(items[j - 1], item, baseSize)
-                    ? item.Face.Kerning(items[j - 1].Codepoint, item.Codepoint, size) : 0;
-                float advance = AdvanceOf(item, size);
+                float kern = j > start && item.KernEm != 0 && items[j - 1].SizeAt(baseSize) == size ? item.KernEm * size : 0;
+                float advance = item.AdvanceEm * size;
                 if (wrap && j > start && !IsSpace(item.Codepoint) && x + kern + advance > limit)
                 {
                     if (lastSpace < start) m.BrokeWord = true;
@@ -140,8 +148,8 @@ public static class TextLayout
             for (int k = start; k < end; k++)
             {
                 float size = items[k].SizeAt(baseSize);
-                ascent = Math.Max(ascent, items[k].Face.Ascent(size));
-                height = Math.Max(height, items[k].Face.LineHeight(size));
+                ascent = Math.Max(ascent, items[k].AscentEm * size);
+                height = Math.Max(height, items[k].LineHeightEm * size);
             }
             height *= style.LineSpacing > 0 ? style.LineSpacing : 1f;
 
@@ -153,9 +161,6 @@ public static class TextLayout
         }
         return m;
     }
-
-    private static bool SameFace(in Item a, in Item b, float baseSize) =>
-        ReferenceEquals(a.Face, b.Face) && a.SizeAt(baseSize) == b.SizeAt(baseSize);
 
     // ---- auto-size ----
 
@@ -209,7 +214,8 @@ public static class TextLayout
                 _ => box.X - line.Width,
             };
             float baseline = lineTop - line.Ascent;
-            for (int k = line.Start; k < line.ContentEnd; k++)
+            // Trailing spaces are kept as glyphs (a caret can follow them) but do not count for alignment.
+            for (int k = line.Start; k < line.End; k++)
             {
                 ref readonly var item = ref items[k];
                 glyphs.Add(new LaidGlyph(item.Codepoint == '\t' ? ' ' : item.Codepoint,

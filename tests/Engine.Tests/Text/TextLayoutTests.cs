@@ -19,7 +19,7 @@ public class TextLayoutTests
 
     private static string[] Lines(LaidOutText laid) =>
         laid.Glyphs.GroupBy(g => g.Line).OrderBy(g => g.Key)
-            .Select(g => new string(g.Select(x => (char)x.Codepoint).ToArray())).ToArray();
+            .Select(g => new string(g.Select(x => (char)x.Codepoint).ToArray()).TrimEnd()).ToArray();
 
     [Theory]
     [InlineData("hello world foo", 60, true, new[] { "hello", "world foo" })]
@@ -29,6 +29,7 @@ public class TextLayoutTests
     [InlineData("hello world foo", 60, false, new[] { "hello world foo" })]
     [InlineData("one\ntwo<br>three", 600, true, new[] { "one", "two", "three" })]
     [InlineData("a  b      c", 24, true, new[] { "a  b", "c" })]
+    [InlineData("ab  ", 100, true, new[] { "ab" })]
     public void Wraps_at_spaces_and_breaks_long_words(string text, float width, bool wrap, string[] expected)
     {
         var laid = TextLayout.Layout(text, Builtin10 with { WordWrap = wrap }, new Vector2(width, 100));
@@ -36,6 +37,7 @@ public class TextLayoutTests
         Assert.Equal(expected.Length, laid.LineCount);
         Assert.Equal(expected.Length * 12, laid.Size.Y, 3);
         Assert.Equal(expected.Max(l => l.Length) * 6, laid.Size.X, 3);
+        Assert.Equal(RichText.PlainText(text).Count(c => c != '\n'), laid.Glyphs.Count); // spaces too, for a caret
     }
 
     [Fact]
