@@ -14,6 +14,10 @@ public static class RectTransformTweens
     public static Tween<float> TweenAnchorPosY(this RectTransform rect, float end, float duration) =>
         Own(Tween.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, end, duration), rect);
 
+    /// <summary>Moves the pivot to this place on the screen (world position); the end is exact even if parents move.</summary>
+    public static Tween<Vector2> TweenPosition(this RectTransform rect, Vector2 end, float duration) =>
+        Own(Tween.To(() => rect.Position, v => rect.Position = v, end, duration), rect);
+
     public static Tween<Vector2> TweenScale(this RectTransform rect, Vector2 end, float duration) =>
         Own(Tween.To(() => rect.LocalScale, v => rect.LocalScale = v, end, duration), rect);
 
