@@ -125,13 +125,14 @@ public class TextLayoutTests
     public void Sizes_colours_and_styles_reach_the_glyphs_and_group_into_runs()
     {
         var style = Builtin10 with { Color = Color.White };
-        var laid = TextLayout.Layout("a<b>b</b><color=red>cc</color><size=20>d</size>", style, new Vector2(500, 100));
+        var laid = TextLayout.Layout("a<b>b</b><color=red>cc</color><size=20>d</size><size=50%>e</size>", style, new Vector2(500, 100));
 
-        Assert.Equal(new[] { 10f, 10, 10, 10, 20 }, laid.Glyphs.Select(g => g.Size));
+        Assert.Equal(new[] { 10f, 10, 10, 10, 20, 5 }, laid.Glyphs.Select(g => g.Size));
+        Assert.Equal(6 * 4 + 12 + 3, laid.Size.X, 3);
         Assert.Equal(Color.White, laid.Glyphs[0].Color);
         Assert.True(laid.Glyphs[1].Bold);
         Assert.Equal(Color.Red, laid.Glyphs[2].Color);
-        Assert.Equal(new[] { 1, 1, 2, 1 }, laid.Runs.Select(r => r.Count));
+        Assert.Equal(new[] { 1, 1, 2, 1, 1 }, laid.Runs.Select(r => r.Count));
         Assert.Equal("cc", new string(laid.Runs[2].Glyphs.Select(g => (char)g.Codepoint).ToArray()));
         Assert.True(laid.Runs[1].FakeBold); // the built-in font has no bold face
         // The taller glyph sets the line: its ascent is 18 px, so the baseline is 18 below the top.
