@@ -1,2 +1,3 @@
 Engine.Bench.TextBench.Run();
 Engine.Bench.StoreBench.Run();
+Engine.Bench.JsonBench.Run();

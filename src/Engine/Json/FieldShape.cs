@@ -11,6 +11,12 @@ internal sealed class FieldShape
         Name = field.Name;
         Field = field;
         Shape = shape;
+        var quoted = new JsonWriter(indented: false);
+        quoted.WriteString(field.Name);
+        string name = quoted.Finish();
+        Key = name + ":";
+        IndentedKey = name + ": ";
+        What = $"the field \"{field.Name}\"";
         Get = MakeGetter(field);
         Set = MakeSetter(field);
     }
@@ -20,6 +26,13 @@ internal sealed class FieldShape
     public ValueShape Shape { get; }
     public Func<object, object?> Get { get; }
     public Action<object, object?> Set { get; }
+
+    /// <summary>The quoted name and colon that lead the field's value.</summary>
+    public string Key { get; }
+    public string IndentedKey { get; }
+
+    /// <summary>How error messages name the field.</summary>
+    public string What { get; }
 
     /// <summary>
     /// The mapped fields of a type: public instance fields and fields marked <see cref="SerializeFieldAttribute"/>,
@@ -58,6 +71,39 @@ internal sealed class FieldShape
         var target = Expression.Parameter(typeof(object), "target");
         var body = Expression.Convert(Expression.Field(Expression.Convert(target, f.DeclaringType!), f), typeof(object));
         return Expression.Lambda<Func<object, object?>>(body, target).Compile();
+    }
+
+    /// <summary>
+    /// Writes all mapped fields of a record type in order, compiled into one method so that a record of a few hundred
+    /// fields is written without boxing numbers or calling a delegate per field.
+    /// </summary>
+    public static Action<object, JsonWriter> CompileRecordWriter(Type type, FieldShape[] fields)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var writer = Expression.Parameter(typeof(JsonWriter), "writer");
+        var typed = Expression.Variable(type, "record");
+        var key = typeof(JsonWriter).GetMethod(nameof(JsonWriter.WriteKey))!;
+        var general = typeof(JsonWriter).GetMethod(nameof(JsonWriter.WriteValue))!;
+        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(target, type)) };
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            body.Add(Expression.Call(writer, key, Expression.Constant(f), Expression.Constant(i == 0)));
+            Expression value = Expression.Field(typed, f.Field);
+            var valueType = f.Shape.Kind == JsonValueKind.Enum ? Enum.GetUnderlyingType(f.Field.FieldType) : f.Field.FieldType;
+            if (JsonWriter.TypedWriter(valueType) is var (method, takes))
+            {
+                if (valueType != f.Field.FieldType) value = Expression.Convert(value, valueType);
+                if (valueType != takes) value = Expression.Convert(value, takes);
+                body.Add(Expression.Call(writer, method, value));
+            }
+            else
+            {
+                body.Add(Expression.Call(writer, general, Expression.Convert(value, typeof(object)), Expression.Constant(f.Shape)));
+            }
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<object, JsonWriter>>(Expression.Block([typed], body), target, writer).Compile();
     }
 
     private static Action<object, object?> MakeSetter(FieldInfo f)

@@ -24,7 +24,7 @@ public static class JsonMapper
         var shape = RecordShape(record.GetType());
         var writer = new JsonWriter(indented);
         writer.WriteRecord(record, shape);
-        return writer.ToString();
+        return writer.Finish();
     }
 
     public static T FromJson<T>(string text) where T : new() => (T)FromJson(text, typeof(T));
@@ -66,7 +66,7 @@ public static class JsonMapper
         var item = ItemShape(typeof(T));
         var writer = new JsonWriter(indented);
         writer.WriteList(list as System.Collections.IList ?? list.ToList(), item);
-        return writer.ToString();
+        return writer.Finish();
     }
 
     private static JsonNode ParseObject(string text)

@@ -20,7 +20,7 @@ internal static class JsonReader
         foreach (var field in shape.Fields)
         {
             if (!obj.Members.TryGetValue(field.Name, out var node)) continue;
-            var what = $"the field \"{field.Name}\"";
+            var what = field.What;
             if (field.Shape.IsRecord)
             {
                 // A nested record is read over the one in place; null keeps it (or makes a default one).

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 
 namespace Engine.Json;
@@ -8,23 +10,43 @@ internal sealed class JsonWriter
 {
     private const int MaxDepth = 64;
 
-    private readonly StringBuilder sb = new(256);
+    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create(MakeEscapeSet());
+
+    private const int KeptCapacity = 256 * 1024;
+
+    // One buffer per thread is kept between texts, so writing does not regrow a buffer each time.
+    [ThreadStatic] private static StringBuilder? spare;
+
+    private readonly StringBuilder sb;
+    private readonly List<Type> open = new(8); // the record types being written, outermost first
     private readonly bool indented;
     private int depth;
 
     public JsonWriter(bool indented)
     {
         this.indented = indented;
+        sb = spare ?? new StringBuilder(1024);
+        spare = null;
     }
 
-    public override string ToString() => sb.ToString();
+    /// <summary>The text written; the writer is finished afterwards.</summary>
+    public string Finish()
+    {
+        string text = sb.ToString();
+        if (sb.Capacity <= KeptCapacity)
+        {
+            sb.Clear();
+            spare = sb;
+        }
+        return text;
+    }
 
     public void WriteValue(object? value, ValueShape shape)
     {
         switch (shape.Kind)
         {
-            case JsonValueKind.String: WriteString((string?)value ?? ""); break;
-            case JsonValueKind.Bool: sb.Append((bool)value! ? "true" : "false"); break;
+            case JsonValueKind.String: WriteString((string?)value); break;
+            case JsonValueKind.Bool: WriteBool((bool)value!); break;
             case JsonValueKind.SByte: Append((sbyte)value!); break;
             case JsonValueKind.Byte: Append((byte)value!); break;
             case JsonValueKind.Int16: Append((short)value!); break;
@@ -33,15 +55,8 @@ internal sealed class JsonWriter
             case JsonValueKind.UInt32: Append((uint)value!); break;
             case JsonValueKind.Int64: Append((long)value!); break;
             case JsonValueKind.UInt64: Append((ulong)value!); break;
-            case JsonValueKind.Single:
-                // JSON has no NaN or infinity; such a value is written as 0.
-                float f = (float)value!;
-                if (float.IsFinite(f)) Append(f); else sb.Append('0');
-                break;
-            case JsonValueKind.Double:
-                double d = (double)value!;
-                if (double.IsFinite(d)) Append(d); else sb.Append('0');
-                break;
+            case JsonValueKind.Single: WriteSingle((float)value!); break;
+            case JsonValueKind.Double: WriteDouble((double)value!); break;
             case JsonValueKind.Decimal: Append((decimal)value!); break;
             case JsonValueKind.Enum: WriteEnum(value!, shape.Underlying); break;
             case JsonValueKind.Record: WriteRecord(value, shape); break;
@@ -50,24 +65,38 @@ internal sealed class JsonWriter
         }
     }
 
-    /// <summary>Writes a record's fields in order; a null record is written as a new default one.</summary>
+    /// <summary>
+    /// Writes a record's fields in order; a null record is written as a new default one, except inside a record of its
+    /// own type, where it is written as {} (a default record that holds its own type would never end).
+    /// </summary>
     public void WriteRecord(object? record, ValueShape shape)
     {
-        record ??= shape.CreateRecord();
-        var fields = shape.Fields;
-        Enter();
-        sb.Append('{');
-        for (int i = 0; i < fields.Length; i++)
+        if (record is null)
         {
-            if (i > 0) sb.Append(',');
-            NewLine();
-            WriteString(fields[i].Name);
-            sb.Append(indented ? ": " : ":");
-            WriteValue(fields[i].Get(record), fields[i].Shape);
+            if (open.Contains(shape.Type))
+            {
+                sb.Append("{}");
+                return;
+            }
+            record = shape.CreateRecord();
         }
+        int count = shape.Fields.Length;
+        Enter();
+        open.Add(shape.Type);
+        sb.Append('{');
+        shape.WriteFields(record, this);
+        open.RemoveAt(open.Count - 1);
         depth--;
-        if (fields.Length > 0) NewLine();
+        if (count > 0) NewLine();
         sb.Append('}');
+    }
+
+    /// <summary>Starts a record's field: the comma before it, the line break when indented, its quoted name and colon.</summary>
+    public void WriteKey(FieldShape field, bool first)
+    {
+        if (!first) sb.Append(',');
+        NewLine();
+        sb.Append(indented ? field.IndentedKey : field.Key);
     }
 
     public void WriteList(System.Collections.IList? list, ValueShape item)
@@ -116,11 +145,57 @@ internal sealed class JsonWriter
         else sb.Append(value.ToString(null, CultureInfo.InvariantCulture));
     }
 
-    public void WriteString(string s)
+    /// <summary>
+    /// The writer method that takes a value of this type without boxing, and the type it takes (integers widen to
+    /// long or ulong), or null.
+    /// </summary>
+    public static (MethodInfo Method, Type Takes)? TypedWriter(Type type)
     {
+        string? name = type == typeof(string) ? nameof(WriteString)
+            : type == typeof(bool) ? nameof(WriteBool)
+            : type == typeof(float) ? nameof(WriteSingle)
+            : type == typeof(double) ? nameof(WriteDouble)
+            : type == typeof(decimal) ? nameof(WriteDecimal)
+            : type == typeof(sbyte) || type == typeof(short) || type == typeof(int) || type == typeof(long) ? nameof(WriteInt64)
+            : type == typeof(byte) || type == typeof(ushort) || type == typeof(uint) || type == typeof(ulong) ? nameof(WriteUInt64)
+            : null;
+        if (name is null) return null;
+        var method = typeof(JsonWriter).GetMethod(name)!;
+        return (method, method.GetParameters()[0].ParameterType);
+    }
+
+    public void WriteInt64(long value) => Append(value);
+
+    public void WriteUInt64(ulong value) => Append(value);
+
+    public void WriteDecimal(decimal value) => Append(value);
+
+    public void WriteBool(bool value) => sb.Append(value ? "true" : "false");
+
+    // JSON has no NaN or infinity; such a value is written as 0.
+    public void WriteSingle(float value)
+    {
+        if (float.IsFinite(value)) Append(value); else sb.Append('0');
+    }
+
+    public void WriteDouble(double value)
+    {
+        if (double.IsFinite(value)) Append(value); else sb.Append('0');
+    }
+
+    /// <summary>Writes a string in double quotes; null is written as "".</summary>
+    public void WriteString(string? s)
+    {
+        s ??= "";
         sb.Append('"');
+        int first = s.AsSpan().IndexOfAny(NeedsEscape);
+        if (first < 0)
+        {
+            sb.Append(s).Append('"');
+            return;
+        }
         int run = 0;
-        for (int i = 0; i < s.Length; i++)
+        for (int i = first; i < s.Length; i++)
         {
             char c = s[i];
             string? escape = null;
@@ -144,6 +219,14 @@ internal sealed class JsonWriter
         }
         sb.Append(s, run, s.Length - run);
         sb.Append('"');
+    }
+
+    private static string MakeEscapeSet()
+    {
+        var chars = new StringBuilder("\"\\\u007f");
+        for (char c = '\0'; c < ' '; c++) chars.Append(c);
+        for (char c = '\uD800'; c <= '\uDFFF'; c++) chars.Append(c);
+        return chars.ToString();
     }
 
     private static string ControlEscape(char c) => c switch

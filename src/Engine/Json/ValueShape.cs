@@ -12,6 +12,7 @@ internal sealed class ValueShape
     private static readonly ConcurrentDictionary<Type, ValueShape?> Cache = new();
 
     private readonly Lazy<FieldShape[]>? fields;
+    private readonly Lazy<Action<object, JsonWriter>>? writeFields;
 
     private ValueShape(Type type, JsonValueKind kind, ValueShape? element = null, JsonValueKind underlying = default)
     {
@@ -19,7 +20,11 @@ internal sealed class ValueShape
         Kind = kind;
         Element = element;
         Underlying = underlying;
-        if (kind == JsonValueKind.Record) fields = new Lazy<FieldShape[]>(() => FieldShape.Collect(type));
+        if (kind == JsonValueKind.Record)
+        {
+            fields = new Lazy<FieldShape[]>(() => FieldShape.Collect(type));
+            writeFields = new Lazy<Action<object, JsonWriter>>(() => FieldShape.CompileRecordWriter(type, Fields));
+        }
     }
 
     public Type Type { get; }
@@ -33,6 +38,9 @@ internal sealed class ValueShape
 
     /// <summary>A record's mapped fields: base-class fields first, then each class's fields in declaration order.</summary>
     public FieldShape[] Fields => fields!.Value;
+
+    /// <summary>Writes a record's fields (keys and values, without the braces).</summary>
+    public Action<object, JsonWriter> WriteFields => writeFields!.Value;
 
     public bool IsRecord => Kind == JsonValueKind.Record;
 

@@ -70,3 +70,9 @@ public sealed class Sealed
 
     public int value = 2;
 }
+
+public class Node
+{
+    public int value = 1;
+    public Node? next;
+}

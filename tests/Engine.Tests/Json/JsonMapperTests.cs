@@ -187,4 +187,14 @@ public sealed class JsonMapperTests
         var made = (Sealed)JsonMapper.FromJson("{\"value\":7}", typeof(Sealed));
         Assert.Equal(7, made.value);
     }
+
+    [Fact]
+    public void A_record_holding_its_own_type_ends_at_the_first_null_and_a_reference_cycle_is_refused()
+    {
+        var chain = new Node { value = 2, next = new Node { value = 3 } };
+        Assert.Equal("{\"value\":2,\"next\":{\"value\":3,\"next\":{}}}", JsonMapper.ToJson(chain));
+
+        chain.next.next = chain;
+        Assert.Throws<InvalidOperationException>(() => JsonMapper.ToJson(chain));
+    }
 }
