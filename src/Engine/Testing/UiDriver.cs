@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using UiText = Engine.UI.Text;
 
 namespace Engine.Testing;
 
@@ -136,6 +137,16 @@ public sealed class UiDriver
 
     // ---- reading -------------------------------------------------------------------------------------------------
 
+    /// <summary>The text shown by the object's text component (or its input field's text, or the first text below it).</summary>
+    public string TextOf(string nameOrPath)
+    {
+        var go = Find(nameOrPath);
+        var field = go.GetComponent<InputField>();
+        if (field != null) return field.Text;
+        var text = go.GetComponent<UiText>() ?? go.GetComponentInChildren<UiText>(true);
+        return text?.Content ?? throw new InvalidOperationException($"'{nameOrPath}' shows no text.");
+    }
+
     /// <summary>Active in the tree, under a canvas, and not faded out by canvas groups.</summary>
     public bool IsVisible(string nameOrPath)
     {
@@ -153,6 +164,30 @@ public sealed class UiDriver
         if (!go.ActiveInHierarchy) return false;
         var sel = go.GetComponent<Selectable>();
         return sel != null ? sel.IsInteractable() : CanvasGroup.InteractableAt(go);
+    }
+
+    public float SliderValue(string nameOrPath) => Get<Slider>(nameOrPath).Value;
+    public bool ToggleIsOn(string nameOrPath) => Get<Toggle>(nameOrPath).IsOn;
+    public Vector2 ScrollPosition(string nameOrPath) => Get<ScrollView>(nameOrPath).NormalizedPosition;
+
+    /// <summary>The link id under a screen point of a text, or null.</summary>
+    public string? LinkAt(string nameOrPath, Vector2 screenPoint) => Get<UiText>(nameOrPath).LinkAt(screenPoint);
+
+    /// <summary>Clicks a link of a text (the centre of its first glyph); false when the text has no such link.</summary>
+    public bool ClickLink(string nameOrPath, string linkId)
+    {
+        var p = Get<UiText>(nameOrPath).LinkScreenPoint(linkId);
+        if (p == null) return false;
+        ClickAt(p.Value);
+        return true;
+    }
+
+    /// <summary>Presses an input field, types the text and presses Enter (ending the edit).</summary>
+    public void TypeInto(string nameOrPath, string text, bool submit = true)
+    {
+        Click(nameOrPath);
+        Type(text);
+        if (submit) PressKey(Key.Enter);
     }
 
     private static bool IsWithin(GameObject? hit, GameObject target)
