@@ -123,6 +123,7 @@ public sealed class JsonMapperTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
+            Assert.Equal("1,5", 1.5.ToString()); // the comma culture is really in effect
             var numbers = new Numbers { f = 1.5f, d = -2.25, m = 1234.5m, i = -1000 };
             string text = JsonMapper.ToJson(numbers);
             Assert.Contains("\"i\":-1000,", text);
