@@ -1,2 +1,53 @@
-// The desktop executable; the window back end replaces this placeholder.
-System.Console.WriteLine("Tavorly desktop");
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Tavorly.Desktop;
+
+/// <summary>The desktop app: opens the window, registers the app's scenes, runs at 60 frames a second until closed.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        World.Reset(new RealClock());
+        AppScenes.Register();
+        string scene = options.Scene ?? AppScenes.FirstScene;
+        if (!Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named \"{scene}\".");
+            return 2;
+        }
+
+        using var window = new RaylibWindow(540, 960, "Tavorly");
+        try { window.Open(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        Scenes.LoadNow(scene);
+
+        long frames = options.Frames ?? long.MaxValue;
+        for (long i = 0; i < frames; i++)
+        {
+            if (options.ScreenshotPath != null && i == frames - 1) window.RequestScreenshot(options.ScreenshotPath);
+            if (!window.RunFrame()) break;
+        }
+        if (!World.QuitRequested) World.Quit();
+        window.Dispose();
+
+        if (options.ScreenshotPath != null && !window.LastScreenshotSaved)
+        {
+            Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
+            return 1;
+        }
+        return 0;
+    }
+}

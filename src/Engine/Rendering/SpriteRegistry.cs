@@ -19,7 +19,7 @@ public static partial class SpriteRegistry
     /// <summary>The folder of the read-only built-in files; PNGs found under it win over painted pictures.</summary>
     public static string BuiltinFolder
     {
-        get => builtinFolder ?? Path.Combine(AppContext.BaseDirectory, "builtin");
+        get => builtinFolder ?? Engine.Storage.AppPaths.BuiltinFilesPath;
         set { lock (gate) { builtinFolder = value; builtinFiles = null; resolved.Clear(); } }
     }
 

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window: a portrait, phone-like, resizable Raylib window that runs the engine's frame loop at
+/// <see cref="TargetFps"/> on the real clock and draws each frame's <see cref="DrawList"/> letterboxed into it.
+/// Each frame: window events (close → <see cref="World.Quit"/>; focus lost/regained → <see cref="World.SetPaused"/>),
+/// input (mouse as finger 0 in design pixels, wheel, Escape as back, typed text, Backspace/Enter/…), one
+/// <see cref="World.Step"/>, then drawing. Use it from one thread: the one that opened it.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly DrawListRenderer renderer = new();
+    private bool? focused;
+    private bool mouseDown;
+    private Vector2 lastMouse = new(float.NaN);
+    private string? pendingScreenshot;
+    private bool pendingScreenshotDone;
+    private RenderTexture2D offscreen;
+
+    public RaylibWindow(int width = 540, int height = 960, string title = "Tavorly")
+    {
+        InitialSize = new Vector2(width, height);
+        Title = title;
+    }
+
+    public Vector2 InitialSize { get; }
+    public string Title { get; }
+    public int TargetFps { get; set; } = 60;
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>What to draw each frame; the UI's frame by default.</summary>
+    public Func<DrawList> FrameSource { get; set; } = () => UiRenderer.Frame;
+
+    /// <summary>Where input goes; false stops feeding the engine (tests that drive input themselves).</summary>
+    public bool FeedInput { get; set; } = true;
+
+    public DrawListRenderer Renderer => renderer;
+
+    /// <summary>The window's size in pixels (what the design area is fitted into).</summary>
+    public Vector2 WindowSize => IsOpen ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : InitialSize;
+
+    public Letterbox Letterbox => new(UiRoot.DesignSize, WindowSize);
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow((int)InitialSize.X, (int)InitialSize.Y, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
+        Raylib.SetTargetFPS(TargetFps);
+        IsOpen = true;
+        Engine.Platform.Screenshot.Capture = SaveScreenshot;
+    }
+
+    /// <summary>Runs frames until the window is closed or the app quits, or <paramref name="maxFrames"/> have run; then closes.</summary>
+    public void Run(long maxFrames = long.MaxValue)
+    {
+        Open();
+        for (long i = 0; i < maxFrames; i++)
+            if (!RunFrame()) break;
+        if (!World.QuitRequested) World.Quit();
+        Dispose();
+    }
+
+    /// <summary>One frame: events, input, update, drawing. False once the window is to close (quit calls have run).</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            World.Quit();
+            return false;
+        }
+        TrackFocus();
+        if (FeedInput) ReadInput();
+        World.Step();
+        FramesRun++;
+        Draw();
+        return !World.QuitRequested;
+    }
+
+    private void TrackFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        // Only changes count: a window that never had focus (a virtual display without a window manager) is not "paused".
+        if (focused.HasValue && focused.Value != now) World.SetPaused(!now);
+        focused = now;
+    }
+
+    private void ReadInput()
+    {
+        var box = Letterbox;
+        var mouse = box.ToDesign(Raylib.GetMousePosition());
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouse != lastMouse || down != mouseDown) InputState.SetPointer(mouse, down);
+        lastMouse = mouse; mouseDown = down;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) InputState.AddScroll(wheel);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) InputState.PressBack();
+
+        var typed = new System.Text.StringBuilder();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
+        if (typed.Length > 0) InputState.TypeText(typed.ToString());
+
+        foreach (var (raylibKey, key) in Keys)
+            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) InputState.PressKey(key);
+    }
+
+    private static readonly (KeyboardKey, Key)[] Keys =
+    {
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    };
+
+    private DrawList CurrentFrame()
+    {
+        DrawList? list = null;
+        Safe.Run(() => list = FrameSource(), "building the frame to draw");
+        return list ?? new DrawList { DesignSize = UiRoot.DesignSize };
+    }
+
+    private void Draw()
+    {
+        var list = CurrentFrame();
+        Raylib.BeginDrawing();
+        renderer.Render(list, WindowSize);
+        if (pendingScreenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            pendingScreenshotDone = ExportScreen(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Makes the next frame drawn also be saved as a PNG, read back from the window's framebuffer. The result is in
+    /// <see cref="LastScreenshotSaved"/> after that frame.
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        pendingScreenshot = path;
+        pendingScreenshotDone = false;
+    }
+
+    public bool LastScreenshotSaved => pendingScreenshotDone;
+
+    private static bool ExportScreen(string path)
+    {
+        PrepareFolder(path);
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void PrepareFolder(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>
+    /// Saves what the window shows now as a PNG of the window's size, at once: the current frame is drawn again into
+    /// an off-screen framebuffer and read back (so it works from inside a frame's update, e.g. the share page).
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!IsOpen) return false;
+        var size = WindowSize;
+        int w = Math.Max(1, (int)size.X), h = Math.Max(1, (int)size.Y);
+        if (offscreen.Texture.Id == 0 || offscreen.Texture.Width != w || offscreen.Texture.Height != h)
+        {
+            if (offscreen.Texture.Id != 0) Raylib.UnloadRenderTexture(offscreen);
+            offscreen = Raylib.LoadRenderTexture(w, h);
+        }
+        var list = CurrentFrame();
+        Raylib.BeginTextureMode(offscreen);
+        renderer.Render(list, size);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(offscreen.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            PrepareFolder(path);
+            return Raylib.ExportImage(image, path);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        if (Engine.Platform.Screenshot.Capture == (Func<string, bool>)SaveScreenshot) Engine.Platform.Screenshot.Capture = null;
+        if (offscreen.Texture.Id != 0) Raylib.UnloadRenderTexture(offscreen);
+        offscreen = default;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

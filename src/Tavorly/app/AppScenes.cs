@@ -1,0 +1,37 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Tavorly;
+
+/// <summary>
+/// The app's scenes by name, registered in one place. The executable registers them and loads
+/// <see cref="FirstScene"/>. For now there is one scene, a page with only the app's background.
+/// </summary>
+public static class AppScenes
+{
+    /// <summary>A page with only the background, shown until the app's real scenes are registered here.</summary>
+    public const string Placeholder = "Placeholder";
+
+    /// <summary>The scene the app starts with.</summary>
+    public static string FirstScene => Placeholder;
+
+    /// <summary>The colour behind every page.</summary>
+    public static readonly Color Background = SpritePainter.Palette.Cream;
+
+    public static void Register()
+    {
+        UiRenderer.Background = Background;
+        Scenes.Register(Placeholder, BuildPlaceholder);
+    }
+
+    private static void BuildPlaceholder()
+    {
+        var canvas = UiRoot.CreateCanvas("Canvas");
+        var background = new GameObject("Background", canvas.GameObject);
+        background.Rect.Stretch();
+        var image = background.AddComponent<Image>();
+        image.Sprite = SpriteRegistry.Get("background");
+        image.RaycastTarget = false;
+    }
+}

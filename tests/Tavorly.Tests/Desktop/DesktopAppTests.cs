@@ -1,0 +1,58 @@
+using Engine.Rendering;
+using Tavorly.Desktop;
+
+namespace Tavorly.Tests.Desktop;
+
+public sealed class DesktopAppTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "12", "--screenshot", "a.png", "--scene", "Main" }, 12L, "a.png", "Main")]
+    [InlineData(new string[0], null, null, null)]
+    public void Options_are_read(string[] args, long? frames, string? shot, string? scene)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(frames, shot, scene), options);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--scene", " ")]
+    [InlineData("--fullscreen")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Equal(2, Program.Main(args));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        Assert.Equal(2, Program.Main(new[] { "--scene", "NoSuchScene", "--frames", "1" }));
+    }
+
+    [SkippableFact]
+    public void The_app_opens_its_window_runs_frames_saves_a_screenshot_and_quits()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        var path = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--frames", "20", "--screenshot", path }));
+            Assert.True(Engine.World.QuitRequested);
+            var shot = PngDecoder.Decode(path);
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            // The placeholder page: the soft background gradient, cream at the top, peach lower down.
+            var top = shot.GetPixel(270, 5); var bottom = shot.GetPixel(270, 950);
+            Assert.True(top.R > 0.95f && top.G > 0.93f, $"top {top}");
+            Assert.True(bottom.B < top.B - 0.05f, $"bottom {bottom}");
+        }
+        finally { File.Delete(path); }
+    }
+}
