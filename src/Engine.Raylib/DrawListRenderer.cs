@@ -229,7 +229,7 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var (codepoint, position) in c.Glyphs)
         {
             if (codepoint <= 32 || codepoint == 0xA0) continue;
-            var local = (position - c.Origin) * c.Scale;
+            var local = position * c.Scale;
             var baseline = box.ToWindow(c.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos));
             if (!rotated)
             {

@@ -11,9 +11,10 @@ public readonly record struct ImageCommand(
 
 /// <summary>
 /// One glyph run of laid-out text: glyphs share a font, size (pixels per em) and colour. <see cref="FontKey"/> is the
-/// font file's full path (<c>Engine.Text.Font.Key</c>) or "builtin". Glyph positions are design pixels of each
-/// glyph's baseline origin as laid out unrotated and unscaled; <see cref="RotationDegrees"/> (counter-clockwise) and
-/// <see cref="Scale"/> then apply about <see cref="Origin"/> (the text rect's pivot in design pixels). Bold/Italic
+/// font file's full path (<c>Engine.Text.Font.Key</c>) or "builtin". <see cref="Origin"/> is the design point of the
+/// text rect's bottom-left corner; glyph positions are each glyph's baseline origin relative to it, as laid out
+/// unrotated and unscaled; <see cref="Scale"/> and then <see cref="RotationDegrees"/> (counter-clockwise) apply
+/// about <see cref="Origin"/>. Bold/Italic
 /// ask the back end to embolden or slant a face that lacks the style (a bold file needs neither).
 /// </summary>
 public readonly record struct TextCommand(

@@ -60,12 +60,12 @@ public sealed class WindowSmokeTests
     private static void AddText(DrawList list, Font font, string text, Vector2 at, float size, Color color)
     {
         var glyphs = new List<(int, Vector2)>();
-        float x = at.X;
+        float x = 0;
         int previous = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             if (previous != 0) x += font.Kerning(previous, rune.Value, size);
-            glyphs.Add((rune.Value, new Vector2(x, at.Y)));
+            glyphs.Add((rune.Value, new Vector2(x, 0)));
             x += font.Advance(rune.Value, size);
             previous = rune.Value;
         }
@@ -129,6 +129,36 @@ public sealed class WindowSmokeTests
             var background = Pixel(shot, box.ToWindow(new Vector2(930, 560)));
             Assert.True(Near(clipped, background), "clip");
         }
+    }
+
+    [SkippableFact]
+    public void The_window_draws_the_page_of_every_control()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        SpriteRegistry.Reset();
+        Engine.UI.UiRoot.EnsureSystems();
+        Engine.UI.UiRenderer.Background = SpritePainter.Palette.Cream;
+        Engine.Testing.SampleScenes.AllControls();
+        var path = Path.Combine(Path.GetTempPath(), "window-controls-" + Guid.NewGuid().ToString("N") + ".png");
+        var window = new RaylibWindow(540, 960, "controls");
+        try
+        {
+            window.Open();
+            for (int i = 0; i < 5; i++) Assert.True(window.RunFrame());
+            window.RequestScreenshot(path);
+            Assert.True(window.RunFrame());
+            Assert.True(window.LastScreenshotSaved);
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+        var shot = PngDecoder.Decode(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(SpriteRegistryTests.DistinctColours(shot) > 100, "the picture looks blank");
+        Assert.True(window.Renderer.Textures.Count == 0, "textures are released with the window");
     }
 
     private sealed class QuitProbe : Component
