@@ -59,3 +59,20 @@ public class ScaleReferenceFitterTests
         Assert.Equal(150f, fitter.Rect.Size.Y, 3);
     }
 }
+
+public class TextSizeToAspectRatioFitterTests
+{
+    [Theory]
+    [InlineData(0.1f, 20f)]
+    [InlineData(1.1f, 35f)]
+    [InlineData(2.5f, 50f)]
+    public void FontSizeFollowsTheAspectRatio(float aspect, float expected)
+    {
+        World.Reset(new FakeClock());
+        var go = new GameObject("label");
+        var text = go.AddComponent<Engine.UI.Text>();
+        var fitter = new TextSizeToAspectRatioFitter { SourceAspect = () => aspect };
+        go.AddComponent(fitter);
+        Assert.Equal(expected, text.FontSize, 3);
+    }
+}
