@@ -26,12 +26,39 @@ public static class UiRoot
             if (value.X <= 0 || value.Y <= 0) throw new ArgumentOutOfRangeException(nameof(value), "The design size must be positive.");
             if (value == designSize) return;
             designSize = value;
+            Engine.Platform.Device.SetScreenSize((int)MathF.Round(value.X), (int)MathF.Round(value.Y));
             RectTransform.LayoutEpoch++;
         }
     }
 
     public static float ScreenWidth => designSize.X;
     public static float ScreenHeight => designSize.Y;
+
+    /// <summary>
+    /// How the design resolution sits in a window: window pixel = offset + design pixel × scale (with y flipped, the
+    /// window's y running down). The whole design area is shown, centred, with bars on the two spare sides.
+    /// </summary>
+    public static (float Scale, Vector2 Offset) Letterbox(Vector2 windowSize)
+    {
+        if (windowSize.X <= 0 || windowSize.Y <= 0) return (1f, Vector2.Zero);
+        float scale = Math.Min(windowSize.X / designSize.X, windowSize.Y / designSize.Y);
+        return (scale, (windowSize - designSize * scale) / 2);
+    }
+
+    /// <summary>A window point (pixels, origin top-left, y down) in design pixels (origin bottom-left, y up).</summary>
+    public static Vector2 WindowToDesign(Vector2 windowPoint, Vector2 windowSize)
+    {
+        var (scale, offset) = Letterbox(windowSize);
+        var p = (windowPoint - offset) / scale;
+        return new Vector2(p.X, designSize.Y - p.Y);
+    }
+
+    /// <summary>A design point (origin bottom-left, y up) in window pixels (origin top-left, y down).</summary>
+    public static Vector2 DesignToWindow(Vector2 designPoint, Vector2 windowSize)
+    {
+        var (scale, offset) = Letterbox(windowSize);
+        return offset + new Vector2(designPoint.X, designSize.Y - designPoint.Y) * scale;
+    }
 
     /// <summary>The top-most canvas (sort order <see cref="OverlaySortOrder"/>), made on first use and kept across loads.</summary>
     public static GameObject OverlayLayer
