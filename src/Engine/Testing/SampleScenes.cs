@@ -70,6 +70,7 @@ public static class SampleScenes
         grid.Spacing = new Vector2(20, 20);
         grid.Padding = Padding.All(20);
         grid.ResizeToFit = true;
+        grid.Alignment = LayoutAlignment.Center;
         for (int i = 0; i < 12; i++)
         {
             var cell = Ui.Image(content, "Cell" + i, Vector2.Zero, i % 2 == 0 ? new Color(0.85f, 0.9f, 1f) : new Color(1f, 0.9f, 0.85f));

@@ -147,15 +147,22 @@ public sealed class UiDriver
         return text?.Content ?? throw new InvalidOperationException($"'{nameOrPath}' shows no text.");
     }
 
-    /// <summary>Active in the tree, under a canvas, and not faded out by canvas groups.</summary>
+    /// <summary>
+    /// Active in the tree, under a canvas, not faded out by canvas groups, and, when the object has graphics of its
+    /// own, at least one of them enabled.
+    /// </summary>
     public bool IsVisible(string nameOrPath)
     {
         var go = TryFind(nameOrPath);
         return go != null && IsVisible(go);
     }
 
-    public static bool IsVisible(GameObject go) =>
-        go.ActiveInHierarchy && Canvas.Of(go) != null && CanvasGroup.AlphaAt(go) > 0.001f;
+    public static bool IsVisible(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || Canvas.Of(go) == null || CanvasGroup.AlphaAt(go) <= 0.001f) return false;
+        var graphics = go.GetComponents<Graphic>().Where(g => g is not FingerTrail).ToList();
+        return graphics.Count == 0 || graphics.Any(g => g.Enabled);
+    }
 
     /// <summary>Active, and its control (if any) and every canvas group above it allow interaction.</summary>
     public bool IsInteractable(string nameOrPath)

@@ -253,6 +253,11 @@ public class ControlTests
         Assert.True(ui.Click("OkButton"));
         Assert.False(ui.IsInteractable("DisabledButton"));
         Assert.True(ui.IsVisible("FadedText"));
+        ui.Find("FadedText").GetComponent<Engine.UI.Text>()!.Enabled = false;
+        Assert.False(ui.IsVisible("FadedText"));
+        ui.Find("Faded").GetComponent<CanvasGroup>()!.Alpha = 0;
+        Assert.False(ui.IsVisible("FadedBack"));
+        Assert.True(ui.IsVisible("OkButton"));
         Assert.NotNull(canvas);
     }
 }
