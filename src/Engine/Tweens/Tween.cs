@@ -214,7 +214,7 @@ public abstract class Tween
         if (d <= Epsilon)
         {
             elapsed = to;
-            if (!Guard(() => Render(d, fire)) || Interrupted(ver)) return;
+            if (!TryRender(d, fire) || Interrupted(ver)) return;
         }
         else
         {
@@ -225,7 +225,7 @@ public abstract class Tween
                 double position = Math.Min(local, cycleEnd) - cycle * d;
                 elapsed = delay + cycle * d + position;
                 bool backwards = loopType == LoopType.Yoyo && (cycle & 1) == 1;
-                if (!Guard(() => Render(backwards ? d - position : position, fire)) || Interrupted(ver)) return;
+                if (!TryRender(backwards ? d - position : position, fire) || Interrupted(ver)) return;
                 if (local <= cycleEnd + Epsilon) break;
                 cycle++;
                 if (loopType == LoopType.Restart && !Guard(BeginRestartCycle)) return;
@@ -261,15 +261,15 @@ public abstract class Tween
             while (cycle > target)
             {
                 bool back = loopType == LoopType.Yoyo && (cycle & 1) == 1;
-                if (!Guard(() => Render(back ? d : 0, fire)) || Interrupted(ver)) return;
+                if (!TryRender(back ? d : 0, fire) || Interrupted(ver)) return;
                 cycle--;
                 // Going back into the previous cycle of a restart loop shows that cycle's end state.
-                if (loopType == LoopType.Restart && !Guard(() => Render(d, false))) return;
+                if (loopType == LoopType.Restart && !TryRender(d, false)) return;
             }
             double position = local - cycle * d;
             bool backwards = loopType == LoopType.Yoyo && (cycle & 1) == 1;
             elapsed = to;
-            if (!Guard(() => Render(backwards ? d - position : position, fire)) || Interrupted(ver)) return;
+            if (!TryRender(backwards ? d - position : position, fire) || Interrupted(ver)) return;
         }
         if (to <= delay + Epsilon) started = false;
     }
@@ -298,10 +298,30 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            DebugLog.Exception(e, "tween stopped");
-            Root.KillNow();
+            Fail(e);
             return false;
         }
+    }
+
+    /// <summary>Shows a position (the per-frame path, without a delegate); an exception stops the tween (logged).</summary>
+    private bool TryRender(double position, bool fire)
+    {
+        try
+        {
+            Render(position, fire);
+            return !killed;
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return false;
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        DebugLog.Exception(e, "tween stopped");
+        Root.KillNow();
     }
 
     private Tween Root

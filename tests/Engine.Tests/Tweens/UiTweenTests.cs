@@ -31,6 +31,14 @@ public class UiTweenTests
         Assert.Equal(300f, icon.Rect.Position.X, 3);
         Assert.Equal(400f, icon.Rect.Position.Y, 3);
 
+        var slider = new GameObject("slider", canvas.GameObject).AddComponent<Slider>();
+        var heard = new List<float>();
+        slider.OnValueChanged.AddListener(v => heard.Add(v));
+        slider.TweenValue(1f, 0.2f).SetEase(Ease.Linear);
+        World.StepFrames(3);
+        Assert.Equal(new[] { 0.5f, 1f }, heard);
+        Assert.Equal(1f, slider.Value);
+
         var colour = image.TweenColor(Color.Blue, 1f);
         Assert.Same(image, colour.Target);
         Assert.Equal(1, Engine.Tweens.Tweens.Kill(icon, complete: true));
