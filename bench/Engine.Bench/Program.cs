@@ -1,3 +1,4 @@
 Engine.Bench.TextBench.Run();
 Engine.Bench.StoreBench.Run();
 Engine.Bench.JsonBench.Run();
+Engine.Bench.FrameBench.Run();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.RaylibBackend;
+using Engine.Storage;
 
 namespace Tavorly.Desktop;
 
@@ -17,11 +18,25 @@ public static class Program
         }
 
         World.Reset(new RealClock());
+        try { DebugLog.SetFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("The debug log stays on standard error: " + e.Message);
+        }
+        try { return Run(options); }
+        finally { DebugLog.SetFile(null); }
+    }
+
+    /// <summary>The debug log's file in the app's data folder.</summary>
+    public const string LogFileName = "debug.log";
+
+    private static int Run(DesktopOptions options)
+    {
         AppScenes.Register();
         string scene = options.Scene ?? AppScenes.FirstScene;
         if (!Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"No scene named \"{scene}\".");
+            DebugLog.Error($"No scene named \"{scene}\".");
             return 2;
         }
 

@@ -34,14 +34,27 @@ public sealed class DesktopAppTests
     [Fact]
     public void An_unknown_scene_is_refused()
     {
-        Assert.Equal(2, Program.Main(new[] { "--scene", "NoSuchScene", "--frames", "1" }));
+        var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
+        Engine.Storage.AppPaths.PersistentDataPath = folder;
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--scene", "NoSuchScene", "--frames", "1" }));
+            Assert.Contains("NoSuchScene", File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
+        }
+        finally
+        {
+            Engine.Storage.AppPaths.PersistentDataPath = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [SkippableFact]
     public void The_app_opens_its_window_runs_frames_saves_a_screenshot_and_quits()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        var path = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N") + ".png");
+        var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "shots", "last.png");
+        Engine.Storage.AppPaths.PersistentDataPath = folder;
         try
         {
             Assert.Equal(0, Program.Main(new[] { "--frames", "20", "--screenshot", path }));
@@ -52,7 +65,12 @@ public sealed class DesktopAppTests
             var top = shot.GetPixel(270, 5); var bottom = shot.GetPixel(270, 950);
             Assert.True(top.R > 0.95f && top.G > 0.93f, $"top {top}");
             Assert.True(bottom.B < top.B - 0.05f, $"bottom {bottom}");
+            Assert.True(File.Exists(Path.Combine(folder, Program.LogFileName)));
         }
-        finally { File.Delete(path); }
+        finally
+        {
+            Engine.Storage.AppPaths.PersistentDataPath = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
