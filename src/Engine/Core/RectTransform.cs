@@ -47,6 +47,13 @@ public sealed partial class RectTransform
         foreach (var child in GameObject.Children) child.Rect.MarkSubtreeDirty();
     }
 
-    /// <summary>Tells this rect that its list of children or one child's rect changed.</summary>
-    public void NotifyChildrenChanged() => ChildrenVersion++;
+    /// <summary>
+    /// Tells this rect that its list of children or one child's rect changed. A layout group that sizes itself to its
+    /// children passes the news up, since its own size may change with them.
+    /// </summary>
+    public void NotifyChildrenChanged()
+    {
+        ChildrenVersion++;
+        if (GameObject.GetComponent<Engine.UI.LayoutGroup>() is { ResizeToFit: true }) GameObject.Parent?.Rect.NotifyChildrenChanged();
+    }
 }

@@ -49,15 +49,21 @@ public abstract class LayoutGroup : Component
         }
     }
 
-    /// <summary>The children that take part: active ones.</summary>
+    /// <summary>The children that take part: active ones not marked to ignore the layout.</summary>
     protected IEnumerable<RectTransform> LaidOutChildren() =>
-        GameObject.Children.Where(c => c.ActiveSelf && !c.IsDestroyed && !c.IsDestroyPending).Select(c => c.Rect);
+        GameObject.Children.Where(c => c.ActiveSelf && !c.IsDestroyed && !c.IsDestroyPending
+                                       && c.GetComponent<LayoutElement>() is not { IgnoreLayout: true }).Select(c => c.Rect);
 
     protected abstract void Apply();
 
     /// <summary>A child's current width/height from its own settings and this group's rect size.</summary>
-    protected static Vector2 CurrentSize(RectTransform child, Vector2 parentSize) =>
-        (child.AnchorMax - child.AnchorMin) * parentSize + child.SizeDelta;
+    protected static Vector2 CurrentSize(RectTransform child, Vector2 parentSize)
+    {
+        child.GameObject.GetComponent<LayoutGroup>()?.EnsureLayout();   // a nested group may size the child first
+        var size = (child.AnchorMax - child.AnchorMin) * parentSize + child.SizeDelta;
+        var element = child.GameObject.GetComponent<LayoutElement>();
+        return element == null ? size : new Vector2(element.Width(size.X), element.Height(size.Y));
+    }
 
     /// <summary>Puts a child at a rect given from the group's top-left corner (x right, y down, in design pixels).</summary>
     protected static void PlaceFromTopLeft(RectTransform child, float left, float top, float width, float height)

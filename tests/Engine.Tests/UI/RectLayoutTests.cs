@@ -73,6 +73,7 @@ public class RectLayoutTests
         grid.Rect.AnchorMin = new Vector2(0, 1);
         grid.Rect.AnchorMax = new Vector2(1, 1);
         grid.Rect.Pivot = new Vector2(0.5f, 1);
+        grid.Rect.SizeDelta = Vector2.Zero;
         var layout = grid.AddComponent<GridLayout>();
         layout.Columns = 3;
         layout.CellSize = new Vector2(300, 200);
@@ -105,6 +106,43 @@ public class RectLayoutTests
         Assert.Equal(new RectF(20, 1920 - 5 - 160, 1040, 50), RectOf(b));
         b.SetSiblingIndex(0);
         Assert.Equal(new RectF(20, 1920 - 5 - 50, 1040, 50), RectOf(b));
+    }
+
+    [Fact]
+    public void Nested_groups_that_fit_their_content_stack_by_their_fitted_size()
+    {
+        var canvas = UiRoot.CreateCanvas("Canvas");
+        var content = new GameObject("Content", canvas.GameObject);
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.Pivot = new Vector2(0.5f, 1);
+        content.Rect.SizeDelta = Vector2.Zero;
+        var outer = content.AddComponent<VerticalLayout>();
+        outer.ResizeToFit = true;
+        outer.Spacing = 10;
+
+        var header = new GameObject("Header", content);
+        header.Rect.SizeDelta = new Vector2(0, 40);
+        header.AddComponent<LayoutElement>().MinHeight = 100;   // raised to its minimum
+        var section = new GameObject("Section", content);
+        var inner = section.AddComponent<GridLayout>();
+        inner.Columns = 2;
+        inner.CellSize = new Vector2(100, 100);
+        inner.ResizeToFit = true;
+        for (int i = 0; i < 5; i++) new GameObject("Cell" + i, section);   // three rows: 300 high
+        var badge = new GameObject("Badge", content);
+        badge.AddComponent<LayoutElement>().IgnoreLayout = true;
+        badge.Rect.Place(new Vector2(1, 1), new Vector2(-5, -5), new Vector2(50, 50));
+        var footer = new GameObject("Footer", content);
+        footer.Rect.SizeDelta = new Vector2(0, 60);
+
+        Assert.Equal(1920 - 100 - 10 - 300 - 10, footer.Rect.WorldBounds.YMax);
+        Assert.Equal(100 + 10 + 300 + 10 + 60, content.Rect.Height);
+        Assert.Equal(new Vector2(1080 - 5 - 50, 1920 - 5 - 50), badge.Rect.WorldCorners[0]);
+
+        new GameObject("Cell5", section);
+        new GameObject("Cell6", section);   // a fourth row
+        Assert.Equal(1920 - 100 - 10 - 400 - 10, footer.Rect.WorldBounds.YMax);
     }
 
     private static RectF RectOf(GameObject go) => go.Rect.WorldBounds;
