@@ -72,6 +72,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Sound, pitch);
     }
 
+    public void SetLoop(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
     public void Update()
     {
         foreach (var v in voices.Values)

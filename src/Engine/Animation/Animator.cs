@@ -6,7 +6,7 @@ namespace Engine.Animation;
 /// Drives pictures by named states built in code. Each state (<see cref="AddState"/>) is a timeline of keyframed
 /// properties, tweens and named events; parameters (triggers, bools, floats, ints) move it between states through
 /// transitions. The animator steps in its per-frame call by scaled or real time (<see cref="UpdateMode"/>) times
-/// <see cref="Speed"/>, starting at the end of the frame it was enabled in.
+/// <see cref="Speed"/> (and each state's own speed), starting at the end of the frame it was enabled in.
 /// <para>
 /// The state's time is in seconds and keeps growing across loops (<see cref="NormalizedTime"/> 2.5 is half way through
 /// the third cycle; a state that does not loop holds its last frame past 1). Stepping is exact: every event whose
@@ -261,14 +261,24 @@ public sealed class Animator : Component
                 continue;
             }
             if (dt <= 0) return;
-            double end = time + dt;
+            double k = StateSpeed(current!);
+            if (k <= 0) return;
+            double end = time + dt * k;
             double? cut = NextExitTime(end);
             double stop = cut.HasValue ? Math.Min(cut.Value, end) : end;
             AdvanceTo(stop);
             if (ver != version) return;
-            dt = end - stop;
+            // What is left of the step plays in the next state at that state's speed.
+            dt = (end - stop) / k;
             if (!cut.HasValue) return;
         }
+    }
+
+    private double StateSpeed(AnimatorState s)
+    {
+        double k = s.Speed;
+        if (s.SpeedParameter != null) k *= GetFloat(s.SpeedParameter);
+        return double.IsFinite(k) ? Math.Max(0, k) : 0;
     }
 
     private bool Take(AnimatorTransition t)

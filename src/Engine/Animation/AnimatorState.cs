@@ -31,6 +31,12 @@ public sealed class AnimatorState
     public float Length { get; }
     public bool Loop { get; }
 
+    /// <summary>How fast this state plays, times the animator's speed (and the speed parameter when set).</summary>
+    public float Speed { get; private set; } = 1f;
+
+    /// <summary>A float parameter that multiplies this state's speed, or null.</summary>
+    public string? SpeedParameter { get; private set; }
+
     internal double LengthExact { get; }
     internal IReadOnlyList<Curve> Curves => curves;
     internal IReadOnlyList<TweenTrack> Tweens => tweens;
@@ -40,6 +46,16 @@ public sealed class AnimatorState
 
     /// <summary>Names of the state's events in time order.</summary>
     public IEnumerable<string> EventNames => events.Select(e => e.Name);
+
+    /// <summary>Sets this state's own speed and, optionally, a float parameter that multiplies it.</summary>
+    public AnimatorState SetSpeed(float speed, string? parameter = null)
+    {
+        if (!float.IsFinite(speed) || speed < 0)
+            throw new ArgumentOutOfRangeException(nameof(speed), speed, "A state's speed must be zero or more.");
+        Speed = speed;
+        SpeedParameter = string.IsNullOrEmpty(parameter) ? null : parameter;
+        return this;
+    }
 
     /// <summary>Sets the property to the curve's value at the state's time (in seconds) every step.</summary>
     public AnimatorState AddCurve(Action<float> setter, AnimationCurve curve)

@@ -59,12 +59,7 @@ public sealed class AudioSource : Component
         {
             if (loop == value) return;
             loop = value;
-            if (playing)
-            {
-                // The back end takes looping at the start of a voice: restart it where it is not heard to jump.
-                AudioOutput.Backend.Stop(voice);
-                voice = AudioOutput.Backend.Play(clip!, volume, pitch, loop);
-            }
+            if (playing) AudioOutput.Backend.SetLoop(voice, loop);
         }
     }
 

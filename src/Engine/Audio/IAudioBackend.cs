@@ -22,6 +22,9 @@ public interface IAudioBackend : IDisposable
     void SetVolume(int voice, float volume);
     void SetPitch(int voice, float pitch);
 
+    /// <summary>Whether the voice starts over when it ends (it keeps playing from where it is).</summary>
+    void SetLoop(int voice, bool loop);
+
     /// <summary>Once a frame, from the engine's audio system.</summary>
     void Update();
 }

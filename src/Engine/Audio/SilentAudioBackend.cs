@@ -51,6 +51,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (playing.TryGetValue(voice, out var r)) r.LastPitch = pitch;
     }
 
+    public void SetLoop(int voice, bool loop) { }
+
     public void Update() { }
 
     /// <summary>Forgets what was played (tests).</summary>

@@ -364,4 +364,14 @@ public abstract class Tween
 
     /// <summary>A new empty sequence, playing from the end of this frame.</summary>
     public static Sequence Sequence() => new();
+
+    /// <summary>
+    /// Runs the callback after this many seconds (scaled time; <c>.SetUpdate(unscaled: true)</c> for real time).
+    /// Kill the returned sequence to cancel it.
+    /// </summary>
+    public static Sequence DelayedCall(float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return new Sequence().AppendInterval(seconds).AppendCallback(callback);
+    }
 }

@@ -9,10 +9,11 @@ public static class Tweens
     {
         get
         {
-            // The system is added to the world on first use, and again after a world reset dropped it.
-            var s = World.AddSystem(system ?? new TweenSystem());
-            system = s;
-            return s;
+            // The system is added to the world on first use, and again (emptied) if the world dropped it.
+            var inWorld = World.GetSystem<TweenSystem>();
+            if (inWorld != null) return system = inWorld;
+            system?.Reset();
+            return system = World.AddSystem(system ?? new TweenSystem());
         }
     }
 
@@ -34,6 +35,23 @@ public static class Tweens
         {
             if (t.killed || t.IsOwned || !t.Matches(target)) continue;
             t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Jumps every top-level tween of this target (as for <see cref="Kill(object, bool)"/>) to its end, with or
+    /// without callbacks, and stops it. Returns how many there were.
+    /// </summary>
+    public static int Complete(object target, bool withCallbacks = true)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        foreach (var t in System.Running.ToArray())
+        {
+            if (t.killed || t.IsOwned || !t.Matches(target)) continue;
+            t.Complete(withCallbacks);
             n++;
         }
         return n;

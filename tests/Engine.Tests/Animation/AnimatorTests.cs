@@ -178,6 +178,23 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_speed_and_its_parameter_scale_its_time_and_carry_over_transitions()
+    {
+        var (clock, animator, _) = Make();
+        animator.AddState("switch", 1f).SetSpeed(2f, "rate");
+        animator.AddState("rest", 10f);
+        animator.AddTransition("switch", "rest").WithExitTime(1f);
+        animator.SetFloat("rate", 0.5f);
+        World.StepFrames(5);
+        Assert.Equal(0.5f, animator.StateTime, 4);
+        animator.SetFloat("rate", 2f);
+        clock.SetNextDelta(0.25);
+        World.Step();
+        Assert.Equal("rest", animator.CurrentStateName);
+        Assert.Equal(0.125f, animator.StateTime, 4);
+    }
+
+    [Fact]
     public void Tween_tracks_follow_the_state_time_and_replay_each_cycle()
     {
         var (clock, animator, log) = Make();

@@ -170,6 +170,37 @@ public class TweenTests
         Assert.Equal(1, Tweens.KillAll());
     }
 
+    [Fact]
+    public void Complete_by_target_jumps_to_the_end_without_callbacks_when_asked()
+    {
+        Start();
+        var arrow = new GameObject("arrow");
+        int completed = 0;
+        arrow.Rect.TweenRotation(3280, 5f).OnComplete(() => completed++);
+        World.StepFrames(3);
+        Assert.Equal(1, Tweens.Complete(arrow, withCallbacks: false));
+        Assert.Equal(3280f, arrow.Rect.Rotation);
+        Assert.Equal(0, completed);
+        Assert.False(Tweens.IsTweening(arrow));
+    }
+
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 2)]
+    public void A_delayed_call_runs_once_after_its_time_scaled_or_real(bool unscaled, int frames)
+    {
+        Start();
+        int calls = 0;
+        Tween.DelayedCall(0.2f, () => calls++).SetUpdate(unscaled);
+        Time.TimeScale = 0.5f;
+        World.StepFrames(frames - 1);
+        Assert.Equal(0, calls);
+        World.Step();
+        Assert.Equal(1, calls);
+        World.StepFrames(10);
+        Assert.Equal(1, calls);
+    }
+
     [Theory]
     [InlineData(0f, 1260f, false, 1260f)]
     [InlineData(90f, 1260f, true, 1350f)]
