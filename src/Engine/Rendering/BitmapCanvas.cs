@@ -23,22 +23,39 @@ public sealed class BitmapCanvas
     public int Width => Bitmap.Width;
     public int Height => Bitmap.Height;
 
+    /// <summary>Shapes are given in units of this many pixels (to paint a picture drawn for one size at another).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Where the shapes' origin lies in the bitmap, in pixels.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>When set, only pixels inside this rect (pixels, min inclusive, max exclusive) are painted.</summary>
+    public (Vector2 Min, Vector2 Max)? Clip { get; set; }
+
     // ---- the one primitive ------------------------------------------------------------------------------------
 
     /// <summary>Fills the shape within the bounds (min/max, pixels) with a colour per point.</summary>
     public void Fill(Distance distance, Shader shader, Vector2 min, Vector2 max, float blur = 1f)
     {
-        blur = Math.Max(blur, 0.01f);
+        float k = Scale;
+        var o = Offset;
+        blur = Math.Max(blur * k, 0.01f);
+        min = min * k + o; max = max * k + o;
         int x0 = Math.Max(0, (int)MathF.Floor(min.X - blur)), y0 = Math.Max(0, (int)MathF.Floor(min.Y - blur));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X + blur)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y + blur));
+        if (Clip is { } c)
+        {
+            x0 = Math.Max(x0, (int)c.Min.X); y0 = Math.Max(y0, (int)c.Min.Y);
+            x1 = Math.Min(x1, (int)c.Max.X - 1); y1 = Math.Min(y1, (int)c.Max.Y - 1);
+        }
         var px = Bitmap.Pixels;
         for (int y = y0; y <= y1; y++)
         {
-            float fy = y + 0.5f;
+            float fy = (y + 0.5f - o.Y) / k;
             for (int x = x0; x <= x1; x++)
             {
-                float fx = x + 0.5f;
-                float d = distance(fx, fy);
+                float fx = (x + 0.5f - o.X) / k;
+                float d = distance(fx, fy) * k;
                 float coverage = Math.Clamp(0.5f - d / blur, 0f, 1f);
                 if (coverage <= 0f) continue;
                 Blend(px, (y * Width + x) * 4, shader(fx, fy), coverage);

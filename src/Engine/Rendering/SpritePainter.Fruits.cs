@@ -15,8 +15,47 @@ public static partial class SpritePainter
         {
             var draw = draws[i];
             add($"fruit_{i + 1:00}", 160, 160, c => { FruitShadow(c); draw(c); });
+            add($"fruit_{i + 1:00}_outcome", 200, 160, c => CutInHalves(c, draw));
         }
         add("fruit", 160, 160, c => { FruitShadow(c); Apple(c); });
+    }
+
+    /// <summary>The fruit cut in two: halves pulled apart, each showing a juicy cut face.</summary>
+    private static void CutInHalves(BitmapCanvas c, Action<BitmapCanvas> draw)
+    {
+        // Where the whole fruit crosses its middle column, and its colour there.
+        var whole = new BitmapCanvas(160, 160);
+        draw(whole);
+        int top = -1, bottom = -1; float r = 0, g = 0, b = 0; int n = 0;
+        for (int y = 0; y < 160; y++)
+        {
+            var p = whole.Bitmap.GetPixel(80, y);
+            if (p.A < 0.5f) continue;
+            if (top < 0) top = y;
+            bottom = y;
+            r += p.R; g += p.G; b += p.B; n++;
+        }
+        var flesh = n == 0 ? Palette.Cream : Lighten(new Color(r / n, g / n, b / n), 0.5f);
+
+        c.Ellipse(new(100, 150), new(72, 7), Palette.Shadow, 0, 6);
+        c.Offset = new Vector2(6, -4);
+        c.Clip = (Vector2.Zero, new Vector2(86, 160));
+        draw(c);
+        c.Offset = new Vector2(34, 4);
+        c.Clip = (new Vector2(114, 0), new Vector2(200, 160));
+        draw(c);
+        c.Offset = Vector2.Zero;
+        c.Clip = null;
+        if (n == 0) return;
+        float half = (bottom - top) / 2f, mid = (top + bottom) / 2f;
+        c.Ellipse(new(84, mid - 4), new(Math.Min(8, half), half), flesh);
+        c.Ellipse(new(116, mid + 4), new(Math.Min(8, half), half), flesh);
+        if (half > 20)
+            for (int i = 0; i < 3; i++)
+            {
+                c.Ellipse(new(84, mid - 4 - half * 0.5f + i * half * 0.5f), new(1.6f, 3), Darken(flesh, 0.35f));
+                c.Ellipse(new(116, mid + 4 - half * 0.5f + i * half * 0.5f), new(1.6f, 3), Darken(flesh, 0.35f));
+            }
     }
 
     private static readonly Color Stem = Palette.Hex("#8A5A3C");

@@ -102,6 +102,20 @@ public static partial class SpritePainter
         add("badge", 160, 160, c => Medal(c, Palette.Gold));
         add("badge_locked", 160, 160, c => Medal(c, Palette.Hex("#C9CDD6")));
 
+        // The thank-you picture of the return-home page: a beaming face among stars.
+        add("FinalPic", 512, 512, c =>
+        {
+            c.Circle(new(256, 256), 240, BitmapCanvas.RadialGradient(new(256, 256), 240, Lighten(Palette.Butter, 0.6f), Lighten(Palette.Peach, 0.6f).WithAlpha(0f)));
+            c.Offset = new Vector2(96, 96);
+            c.Scale = 2f;
+            Face(c, Palette.Mint, 1f);
+            c.Offset = Vector2.Zero;
+            c.Scale = 1f;
+            var tones = new[] { Palette.Gold, Palette.Coral, Palette.Sky, Palette.Lavender, Palette.Rose, Palette.Gold };
+            for (int i = 0; i < 6; i++)
+                c.Star(new Vector2(256, 256) + BitmapCanvas.Direction(i * 60 + 30) * 205, 30, 13, tones[i], 5, i * 12);
+        });
+
         add("polaroid", 240, 288, c => Polaroid(c, false));
         add("polaroid_pulsed", 240, 288, c => Polaroid(c, true));
     }

@@ -9,7 +9,7 @@ public sealed class SpritePainterTests
     {
         "white", "circle", "panel", "icon_home", "icon_settings", "icon_star", "icon_trophy", "icon_info", "icon_mail",
         "icon_back", "icon_close", "smiley_1", "smiley_5", "tick", "badge_01", "polaroid", "wheel", "wheel_sector",
-        "disk", "arrow", "fish", "boat", "sea", "fruit_01", "fruit_12", "chest_closed", "chest_open", "ground_01",
+        "disk", "arrow", "fish", "boat", "sea", "fruit_01", "fruit_12", "fruit_07_outcome", "FinalPic", "chest_closed", "chest_open", "ground_01",
     };
 
     [Theory]

@@ -68,6 +68,15 @@ public sealed class SpriteRegistryTests : IDisposable
         Assert.Same(s, SpriteRegistry.Find("fruit_07@2x"));
     }
 
+    [Theory]
+    [InlineData("fruit_07_outcome@2x.png")]
+    [InlineData("FinalPic.png")]
+    [InlineData("grayBackground@2x.png")]
+    public void Names_the_configuration_uses_are_painted(string name)
+    {
+        Assert.NotNull(SpriteRegistry.Find(name, withoutExtension: true));
+    }
+
     [Fact]
     public void A_second_sprite_of_one_name_keeps_the_first_and_warns()
     {
