@@ -83,7 +83,7 @@ public static class SampleScenes
         Ui.Label(faded, "FadedText", "A faded group", 40, TextAlignment.MiddleCenter, Color.White);
 
         var trail = Ui.Stretched(page, "Trail").AddComponent<FingerTrail>();
-        trail.Color = new Color(1, 1, 1, 0.85f);
+        trail.Color = Ui.Accent.WithAlpha(0.85f);
         return canvas;
     }
 

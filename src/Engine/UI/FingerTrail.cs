@@ -11,7 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class FingerTrail : Graphic
 {
-    private readonly List<(Vector2 Point, float Time)> points = new();
+    private readonly List<(Vector2 Point, float Time, int Stroke)> points = new();
+    private int stroke;
+    private bool wasRecording;
 
     public FingerTrail() => RaycastTarget = false;
 
@@ -30,16 +32,26 @@ public sealed class FingerTrail : Graphic
 
     public override bool Raycast(Vector2 screenPoint) => false;
 
-    public void Clear() => points.Clear();
+    public void Clear()
+    {
+        points.Clear();
+        stroke++;
+    }
+
+    protected override void OnDisable() => wasRecording = false;
 
     protected internal override void OnLateUpdate()
     {
         float now = Time.UnscaledTime;
         points.RemoveAll(p => now - p.Time > Lifetime);
         if (FollowPointer && InputApi.PointerHeld) Rect.Position = InputApi.PointerPosition;
-        if (!Emitting || (FollowPointer && !InputApi.PointerHeld)) return;
+        bool recording = Emitting && (!FollowPointer || InputApi.PointerHeld);
+        if (recording && (!wasRecording || (FollowPointer && InputApi.PointerPressed))) stroke++;   // a new line, not joined to the last
+        wasRecording = recording;
+        if (!recording) return;
         var at = Rect.Position;
-        if (points.Count == 0 || Vector2.Distance(points[^1].Point, at) >= MinVertexDistance) points.Add((at, now));
+        if (points.Count == 0 || points[^1].Stroke != stroke || Vector2.Distance(points[^1].Point, at) >= MinVertexDistance)
+            points.Add((at, now, stroke));
     }
 
     public override void Draw(DrawList list, float alpha)
@@ -49,6 +61,7 @@ public sealed class FingerTrail : Graphic
         var color = DrawColor(alpha);
         for (int i = 1; i < points.Count; i++)
         {
+            if (points[i].Stroke != points[i - 1].Stroke) continue;
             float life = Lifetime <= 0 ? 0 : 1 - Math.Clamp((now - points[i].Time) / Lifetime, 0, 1);
             if (life <= 0) continue;
             list.Add(new ShapeCommand(new[] { points[i - 1].Point, points[i].Point }, color with { A = color.A * life }, false,

@@ -141,6 +141,9 @@ public class ControlTests
         Assert.Equal(new[] { "427", "42", "-42" }, changes);
         Assert.Empty(ended);
 
+        // the focused field draws its caret (it blinks: twice a second on and off)
+        Assert.True(ui.StepUntil(() => UiRenderer.Frame.Order.Any(o => o.Kind == Engine.Rendering.DrawList.Kind.Shape), 60));
+
         ui.ClickAt(new Vector2(100, 100));   // pressing elsewhere ends the edit
         Assert.False(field.IsFocused);
         Assert.Equal(new[] { "-42" }, ended);

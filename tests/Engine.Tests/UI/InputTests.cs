@@ -71,6 +71,11 @@ public class InputTests
         Assert.Equal(new Vector2(600, 100), trail.Rect.Position);
 
         ui.Release();
+        ui.Drag(new Vector2(100, 900), new Vector2(600, 900), frames: 5, release: false);   // a second stroke at once
+        var segments = Enumerable.Range(0, UiRenderer.Frame.Count).Select(i => UiRenderer.Frame.Order.ElementAt(i))
+            .Where(o => o.Kind == Engine.Rendering.DrawList.Kind.Shape).Select(o => UiRenderer.Frame.Shape(o.Index)).ToList();
+        Assert.DoesNotContain(segments, s => Math.Abs(s.Points[0].Y - s.Points[1].Y) > 1);   // the strokes are not joined
+        ui.Release();
         ui.StepSeconds(trail.Lifetime + 0.05);
         Assert.Equal(0, trail.PointCount);
         trail.Emitting = false;
