@@ -34,6 +34,10 @@ public sealed class Sequence : Tween
     private double lastStart;
     private int nextOrder;
     private double head = -1;
+    // Cues before this index are behind the playhead; it moves before each callback runs, so a callback that
+    // completes the sequence lets the rest (even at the same moment) run once, in order.
+    private int cueHead;
+    private bool movingForward = true;
 
     public Sequence() : base(Ease.Linear) { }
 
@@ -169,10 +173,17 @@ public sealed class Sequence : Tween
     private protected override void BeginRestartCycle()
     {
         for (int i = entries.Count - 1; i >= 0; i--) entries[i].Tween.Rewind();
-        head = -1;
+        ResetHead();
     }
 
-    private protected override void OnRewound() => head = -1;
+    private protected override void OnRewound() => ResetHead();
+
+    private void ResetHead()
+    {
+        head = -1;
+        cueHead = 0;
+        movingForward = true;
+    }
 
     private protected override void KillChildren()
     {
@@ -195,16 +206,17 @@ public sealed class Sequence : Tween
             }
             foreach (var c in cues) AddPoint(c.Time, lo, hi);
             points.Sort();
-            int ci = 0;
-            while (ci < cues.Count && cues[ci].Time < lo) ci++;
+            // Turning round (a yoyo's start): the cues at the turning point were crossed on the way there.
+            if (!movingForward) while (cueHead < cues.Count && cues[cueHead].Time < lo) cueHead++;
+            movingForward = true;
             foreach (double p in points.ToArray())
             {
                 MoveChildren(Math.Min(p, u), forward: true, fire);
                 if (killed || version != ver) return;
                 head = Math.Max(head, Math.Min(p, u));
-                while (ci < cues.Count && cues[ci].Time <= p + Epsilon && cues[ci].Time <= hi)
+                while (cueHead < cues.Count && cues[cueHead].Time <= p + Epsilon && cues[cueHead].Time <= hi)
                 {
-                    var cue = cues[ci++];
+                    var cue = cues[cueHead++];
                     if (fire) { Call(cue.Callback, "sequence callback"); if (killed || version != ver) return; }
                 }
             }
@@ -222,16 +234,16 @@ public sealed class Sequence : Tween
             foreach (var c in cues) AddPoint(c.Time, lo, hi);
             points.Sort();
             points.Reverse();
-            int ci = cues.Count - 1;
-            while (ci >= 0 && cues[ci].Time >= hi) ci--;
+            if (movingForward) while (cueHead > 0 && cues[cueHead - 1].Time >= hi) cueHead--;
+            movingForward = false;
             foreach (double p in points.ToArray())
             {
                 MoveChildren(Math.Max(p, u), forward: false, fire);
                 if (killed || version != ver) return;
                 head = Math.Min(head, Math.Max(p, u));
-                while (ci >= 0 && cues[ci].Time >= p - Epsilon && cues[ci].Time >= lo)
+                while (cueHead > 0 && cues[cueHead - 1].Time >= p - Epsilon && cues[cueHead - 1].Time >= lo)
                 {
-                    var cue = cues[ci--];
+                    var cue = cues[--cueHead];
                     if (fire) { Call(cue.Callback, "sequence callback"); if (killed || version != ver) return; }
                 }
             }

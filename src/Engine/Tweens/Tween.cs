@@ -145,6 +145,13 @@ public abstract class Tween
             return;
         }
         Goto(FullDuration, withCallbacks);
+        if (killed) return;
+        if (!completed)
+        {
+            // Called from one of this tween's own callbacks: the step further up has not reached its end yet.
+            completed = true;
+            if (withCallbacks) Call(onComplete, "OnComplete");
+        }
         if (!killed) KillNow();
     }
 

@@ -194,6 +194,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_callback_that_completes_its_sequence_lets_the_rest_run_once_in_order()
+    {
+        Start();
+        var log = new List<string>();
+        Sequence? seq = null;
+        seq = Tween.Sequence()
+            .AppendInterval(0.2f)
+            .AppendCallback(() => { log.Add("a"); seq!.Complete(); })
+            .AppendCallback(() => log.Add("b"))
+            .AppendInterval(1f)
+            .AppendCallback(() => log.Add("c"))
+            .OnComplete(() => log.Add("done"));
+        World.StepFrames(20);
+        Assert.Equal(new[] { "a", "b", "c", "done" }, log);
+    }
+
+    [Fact]
     public void A_sequence_is_fixed_once_started_and_refuses_bad_entries()
     {
         Start();

@@ -151,6 +151,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_from_its_own_update_callback_completes_once()
+    {
+        Start();
+        float x = 0;
+        var calls = new List<string>();
+        Tween<float>? t = null;
+        t = Tween.To(() => x, v => x = v, 100f, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() => { if (x >= 50) t!.Kill(complete: true); })
+            .OnComplete(() => calls.Add("complete")).OnKill(() => calls.Add("kill"));
+        World.StepFrames(6);
+        Assert.Equal(100f, x);
+        Assert.Equal(new[] { "complete", "kill" }, calls);
+    }
+
+    [Fact]
     public void Kill_by_target_stops_the_target_tweens_only()
     {
         Start();
