@@ -159,4 +159,30 @@ public class PointerEventTests
         ui.Drag(at, at + new Vector2(0, 5), frames: 3);   // under the threshold: still a click
         Assert.Equal(new[] { "Item" }, clicks);
     }
+
+    private sealed class Thrower : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("handler fault");
+    }
+
+    [Fact]
+    public void A_pressed_object_destroyed_or_a_throwing_handler_does_not_break_the_next_presses()
+    {
+        var clicks = new List<string>();
+        var canvas = UiRoot.CreateCanvas("Canvas");
+        var doomed = MakeButton("Doomed", canvas.GameObject, new Vector2(300, 300), clicks);
+        var at = UiDriver.CenterOf(doomed.GameObject);
+        ui.Press(at);
+        World.Destroy(doomed.GameObject);
+        ui.Step();
+        ui.Release();
+        Assert.Empty(clicks);
+
+        var faulty = MakeButton("Faulty", canvas.GameObject, new Vector2(700, 700), clicks);
+        faulty.GameObject.AddComponent<Thrower>();
+        ui.Click("Faulty");
+        Assert.True(DebugLog.Contains("handler fault"));
+        Assert.Equal(new[] { "Faulty" }, clicks);   // the button on the same object still clicked
+        Assert.False(DebugLog.Contains(LogLevel.Exception, "NullReference"));
+    }
 }
