@@ -24,9 +24,13 @@ public sealed class LoopbackServer : IDisposable
     private readonly object gate = new();
     private int disposed;
 
-    public LoopbackServer()
+    public LoopbackServer() : this(0) { }
+
+    /// <summary>Listens on 127.0.0.1 and the given port (0: a free port).</summary>
+    public LoopbackServer(int port)
     {
-        listener = new TcpListener(IPAddress.Loopback, 0);
+        if (port < 0 || port > 65535) throw new ArgumentOutOfRangeException(nameof(port), "A port is 0 to 65535.");
+        listener = new TcpListener(IPAddress.Loopback, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         Url = $"http://127.0.0.1:{Port}";
@@ -37,6 +41,9 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>The base address, "http://127.0.0.1:port" (no trailing slash).</summary>
     public string Url { get; }
+
+    /// <summary>Raised on the connection's worker for each request as it arrives, before it is answered.</summary>
+    public event Action<RecordedRequest>? RequestArrived;
 
     /// <summary>A snapshot of the requests received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests
@@ -119,6 +126,7 @@ public sealed class LoopbackServer : IDisposable
                     requests.Add(request);
                     Monitor.PulseAll(gate);
                 }
+                try { RequestArrived?.Invoke(request); } catch (Exception) { /* an observer's fault is not the client's */ }
                 var reply = Answer(request);
                 if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stop.Token);
                 if (reply.NoAnswer)

@@ -1,1 +1,31 @@
-Console.WriteLine("research server stand-in: not built yet");
+using System.Globalization;
+using Loopback;
+using ResearchServer;
+
+// Runs the research-server stand-in on 127.0.0.1 so that a person can point the app at it (settings
+// serverUrlHttps / serverUrlHttp = the printed address) and watch the records arrive.
+//   dotnet run --project tests/ResearchServer -- [port]
+// The port comes from the first argument, else TAVORLY_STANDIN_PORT, else 8090. The client secret checked at the
+// token route is TAVORLY_CLIENT_SECRET (the app's own setting); when it is not set any secret is accepted.
+
+int port = 8090;
+string? portText = args.Length > 0 ? args[0] : Environment.GetEnvironmentVariable("TAVORLY_STANDIN_PORT");
+if (!string.IsNullOrEmpty(portText) && (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port < 1 || port > 65535))
+{
+    Console.Error.WriteLine($"not a port: {portText}");
+    return 2;
+}
+string? secret = Environment.GetEnvironmentVariable("TAVORLY_CLIENT_SECRET");
+if (string.IsNullOrEmpty(secret)) secret = null;
+
+using var server = new LoopbackServer(port);
+server.RequestArrived += request => Console.WriteLine(RequestPrinter.Describe(request));
+using var research = new ResearchServerStandIn(server, secret);
+
+Console.WriteLine($"research server stand-in on {server.Url}");
+Console.WriteLine(secret == null ? "client secret: any is accepted (set TAVORLY_CLIENT_SECRET to check it)" : "client secret: checked");
+Console.WriteLine("press Ctrl+C to stop");
+var stop = new ManualResetEventSlim();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+stop.Wait();
+return 0;

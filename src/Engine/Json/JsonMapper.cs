@@ -48,6 +48,17 @@ public static class JsonMapper
         JsonReader.Apply(JsonReader.Plan(root, shape), target);
     }
 
+    /// <summary>
+    /// Whether the text is a JSON object whose key holds an object (false when the key is missing, null or another
+    /// kind of value). Throws <see cref="JsonParseException"/> for a text that is not a JSON object.
+    /// </summary>
+    public static bool HasRecord(string text, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var root = ParseObject(text);
+        return root.Members.TryGetValue(key, out var node) && node.Kind == JsonNodeKind.Object;
+    }
+
     /// <summary>Reads a bare top-level array.</summary>
     public static List<T> ListFromJson<T>(string text)
     {

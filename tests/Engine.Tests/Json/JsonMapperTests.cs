@@ -198,4 +198,26 @@ public sealed class JsonMapperTests
         chain.next.next = chain;
         Assert.Throws<InvalidOperationException>(() => JsonMapper.ToJson(chain));
     }
+
+    [Theory]
+    [InlineData("{\"data\":{}}", true)]
+    [InlineData("{\"data\":{\"a\":1},\"x\":2}", true)]
+    [InlineData("{\"data\":null}", false)]
+    [InlineData("{}", false)]
+    [InlineData("{\"data\":[]}", false)]
+    [InlineData("{\"data\":\"text\"}", false)]
+    [InlineData("{\"other\":{}}", false)]
+    public void HasRecord_tells_an_object_member_from_a_missing_or_null_one(string json, bool expected)
+    {
+        Assert.Equal(expected, JsonMapper.HasRecord(json, "data"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("<html>")]
+    public void HasRecord_rejects_a_text_that_is_not_an_object(string json)
+    {
+        Assert.Throws<JsonParseException>(() => JsonMapper.HasRecord(json, "data"));
+    }
 }
