@@ -209,8 +209,10 @@ public sealed class Sequence : Tween
             // Turning round (a yoyo's start): the cues at the turning point were crossed on the way there.
             if (!movingForward) while (cueHead < cues.Count && cues[cueHead].Time < lo) cueHead++;
             movingForward = true;
-            foreach (double p in points.ToArray())
+            for (int i = 0; i < points.Count; i++)
             {
+                // A callback that restarts this move returns below before the list is read again.
+                double p = points[i];
                 MoveChildren(Math.Min(p, u), forward: true, fire);
                 if (killed || version != ver) return;
                 head = Math.Max(head, Math.Min(p, u));
@@ -236,8 +238,10 @@ public sealed class Sequence : Tween
             points.Reverse();
             if (movingForward) while (cueHead > 0 && cues[cueHead - 1].Time >= hi) cueHead--;
             movingForward = false;
-            foreach (double p in points.ToArray())
+            for (int i = 0; i < points.Count; i++)
             {
+                // A callback that restarts this move returns below before the list is read again.
+                double p = points[i];
                 MoveChildren(Math.Max(p, u), forward: false, fire);
                 if (killed || version != ver) return;
                 head = Math.Min(head, Math.Max(p, u));
