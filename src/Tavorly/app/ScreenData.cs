@@ -7,8 +7,9 @@ public sealed class ScreenData : BaseScriptableObject
     /// <summary>Height / width of the screen the layouts were designed for (1920 / 1080).</summary>
     public float TargetHeightWidthRatio = 1920f / 1080f;
 
-    /// <summary>Screen size in pixels; the design resolution by default.</summary>
-    public Func<(float Width, float Height)> ScreenSize { get; set; } = () => (1080f, 1920f);
+    /// <summary>Screen size in pixels: the device's screen size unless a caller sets another source.</summary>
+    public Func<(float Width, float Height)> ScreenSize { get; set; } =
+        () => (Engine.Platform.Device.ScreenWidth, Engine.Platform.Device.ScreenHeight);
 
     private float Ratio { get { var (w, h) = ScreenSize(); return h / w; } }
 

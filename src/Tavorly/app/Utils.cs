@@ -3,6 +3,10 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using Engine.Json;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Storage;
 
 namespace Core;
 
@@ -88,4 +92,56 @@ public static class Utils
     public static int RoundToTen(int n) => (n / 10 - (n % 10 < 5 ? 1 : 0)) * 10 + 10;
 
     public static int GetDecade(int year) => year / 10 * 10;
+
+    /// <summary>A medium haptic impact.</summary>
+    public static void VibrateTouch() => Haptics.Vibrate(HapticKind.Medium);
+
+    /// <summary>A light haptic impact (the scroll selection effect).</summary>
+    public static void VibrateScroll() => Haptics.Vibrate(HapticKind.Light);
+
+    /// <summary>The device's default vibration.</summary>
+    public static void VibrateDefault() => Haptics.Vibrate(HapticKind.Default);
+
+    /// <summary>The engine's JSON form of a record (public and serialised fields by name).</summary>
+    public static string SaveToJson(object record) => JsonMapper.ToJson(record);
+
+    /// <summary>The record read back from its JSON form.</summary>
+    public static T LoadFromJson<T>(string json) where T : new() => JsonMapper.FromJson<T>(json);
+
+    /// <summary>
+    /// A built-in asset by path, the extension cut off first when asked: a sprite for <see cref="Sprite"/>, the
+    /// file's text for <see cref="string"/>, else the record read from the file's JSON. Missing: null (logged).
+    /// A path is looked up as given and, without an extension, as the one built-in file of that name.
+    /// </summary>
+    public static T? LoadFromResources<T>(string path, bool withoutExtension) where T : class
+    {
+        if (withoutExtension) path = GetFilePathWithoutExtension(path);
+        if (typeof(T) == typeof(Sprite)) return SpriteRegistry.Find(path) as T;
+        var file = FindBuiltinFile(path);
+        if (file == null)
+        {
+            DebugLog.Error("Built-in asset not found: " + path);
+            return null;
+        }
+        var text = BuiltinFiles.ReadAllText(file);
+        if (typeof(T) == typeof(string)) return text as T;
+        try
+        {
+            return JsonMapper.FromJson(text, typeof(T)) as T;
+        }
+        catch (JsonParseException e)
+        {
+            DebugLog.Error($"Built-in asset {path} is not a valid record: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? FindBuiltinFile(string path)
+    {
+        if (BuiltinFiles.Exists(path)) return path;
+        var wanted = "/" + path.TrimStart('/');
+        foreach (var entry in BuiltinFiles.Contents)
+            if (FindFilePathWithoutExtension(entry) == wanted) return entry;
+        return null;
+    }
 }

@@ -1,0 +1,14 @@
+namespace Tavorly;
+
+/// <summary>Controller of the experiment pages; asking for the page already shown hides and shows it again.</summary>
+public class ExperimentUIController : BaseUIController
+{
+    protected override void OnCreate() => Type = UIControllerType.Experiment;
+
+    public override void SetState(UIPageType newState, IPageData? pageData, StateTransitionType transitionType)
+    {
+        if (IsBusy) return;
+        if (!Initialized) Init();
+        ChangeState(newState, pageData, transitionType);
+    }
+}
