@@ -24,7 +24,7 @@ public static class NavigationScene
         resourcesController.Data = resources;
         var sound = services.AddComponent<SoundController>();
         var music = services.AddComponent<MusicController>();
-        controllers.Wire(app, sound, music, resourcesController);
+        controllers.Wire(app, sound, music, resourcesController, Modules.Common.ConfigSystem.LocalStorageController.Instance);
 
         var home = new GameObject("HomeCanvas");
         home.SetActive(false);
