@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.RaylibBackend;
 using Engine.Storage;
 
@@ -47,6 +48,7 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
         Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
@@ -56,6 +58,7 @@ public static class Program
             if (!window.RunFrame()) break;
         }
         if (!World.QuitRequested) World.Quit();
+        AudioOutput.UseBackend(new SilentAudioBackend()); // closes the sound device
         window.Dispose();
 
         if (options.ScreenshotPath != null && !window.LastScreenshotSaved)
