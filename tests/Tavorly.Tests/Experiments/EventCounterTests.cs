@@ -4,14 +4,12 @@ namespace Tavorly.Tests.Experiments;
 
 public class EventCounterTests
 {
-    private sealed record Ev(EventType Type) : IEventTyped;
-
     private const EventType A = EventType.HappyTrial, B = EventType.QuestionTrial;
 
-    private static EventCounter<Ev> Counter(params EventType[] types)
+    private static EventCounter Counter(params EventType[] types)
     {
-        var c = new EventCounter<Ev>();
-        c.Reset(types.Select(t => new Ev(t)).ToList());
+        var c = new EventCounter();
+        c.Reset(types.Select(t => new BaseEvent(t)).ToList());
         return c;
     }
 

@@ -6,7 +6,7 @@ namespace Tavorly;
 /// </summary>
 public abstract class DynamicUIPage : BaseUIPage, IGeneralDataSetter
 {
-    public IExperimentController? ExperimentController { get; protected set; }
+    public IExperimentController? ExperimentController { get; set; }
 
     /// <summary>The general data last handed to this page.</summary>
     protected IGeneralData? GeneralData { get; private set; }

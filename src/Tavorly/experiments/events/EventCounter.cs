@@ -5,9 +5,9 @@ namespace Tavorly.Helpers;
 /// its type: <see cref="IndexOfType"/> (among all of them), <see cref="IndexInRow"/> (within the current run of
 /// consecutive events of its type) and <see cref="IndexOfRow"/> (which run that is), all 0-based.
 /// </summary>
-public class EventCounter<TEvent> where TEvent : class, IEventTyped
+public class EventCounter
 {
-    private List<TEvent> events = new();
+    private List<BaseEvent> events = new();
     private int index;
 
     public bool BeforeStart { get; private set; } = true;
@@ -18,11 +18,11 @@ public class EventCounter<TEvent> where TEvent : class, IEventTyped
     public int Index => index;
     public int Number => index + 1;
     public int Count => events.Count;
-    public IReadOnlyList<TEvent> Events => events;
+    public IReadOnlyList<BaseEvent> Events => events;
 
-    public void Reset(List<TEvent> newEvents)
+    public void Reset(List<BaseEvent> newEvents)
     {
-        events = newEvents;
+        events = newEvents ?? new List<BaseEvent>();
         BeforeStart = true;
         IndexOfType = IndexInRow = IndexOfRow = 0;
         index = 0;
@@ -60,9 +60,9 @@ public class EventCounter<TEvent> where TEvent : class, IEventTyped
 
     public bool IsValidIndex(int value) => value >= 0 && value < events.Count;
 
-    public bool HasCurrent(out TEvent? found, int offset = 0) => HasCurrent(out found, out _, offset);
+    public bool HasCurrent(out BaseEvent? found, int offset = 0) => HasCurrent(out found, out _, offset);
 
-    public bool HasCurrent(out TEvent? found, out int resultIndex, int offset)
+    public bool HasCurrent(out BaseEvent? found, out int resultIndex, int offset)
     {
         int at = index + offset;
         if (IsValidIndex(at))
