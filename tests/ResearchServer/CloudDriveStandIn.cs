@@ -24,6 +24,9 @@ public sealed class DriveFileBehaviour
     /// <summary>When above 0: the behaviour applies to this many requests, then the file is served normally.</summary>
     public int Times { get; init; }
 
+    /// <summary>A text to serve instead of the file's (with status 200).</summary>
+    public string? Body { get; init; }
+
     public static DriveFileBehaviour Fail(int status, int times = 0) => new() { Status = status, Times = times };
     public static DriveFileBehaviour Empty(int times = 0) => new() { EmptyBody = true, Times = times };
     public static DriveFileBehaviour Html(int times = 0) => new() { HtmlBody = true, Times = times };
@@ -47,6 +50,7 @@ public sealed class CloudDriveStandIn : IDisposable
     private readonly ConcurrentDictionary<string, DriveFileBehaviour> behaviours = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> behaviourUses = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, DriveFileBehaviour[]> sequences = new(StringComparer.Ordinal);
 
     /// <summary>Starts on its own loopback server.</summary>
     public CloudDriveStandIn() : this(new LoopbackServer(), ownsServer: true) { }
@@ -103,6 +107,17 @@ public sealed class CloudDriveStandIn : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Answers the file's next requests one behaviour each, in order (counted from now); after the last one the
+    /// behaviour set by <see cref="SetBehaviour"/>, if any, or the file itself serves.
+    /// </summary>
+    public CloudDriveStandIn SetSequence(string fileId, params DriveFileBehaviour[] steps)
+    {
+        behaviourUses.TryRemove("sequence:" + fileId, out _);
+        sequences[fileId] = steps;
+        return this;
+    }
+
     /// <summary>Requests received for a file so far.</summary>
     public int RequestCount(string fileId) => counts.TryGetValue(fileId, out int n) ? n : 0;
 
@@ -124,6 +139,11 @@ public sealed class CloudDriveStandIn : IDisposable
         if (!request.Query.TryGetValue("export", out string? export) || export != "download")
             return new LoopbackReply { Status = 400, Body = HtmlPage, ContentType = "text/html; charset=utf-8" };
 
+        if (sequences.TryGetValue(id, out var steps))
+        {
+            int step = behaviourUses.AddOrUpdate("sequence:" + id, 1, (_, n) => n + 1);
+            if (step <= steps.Length) return Apply(id, steps[step - 1]);
+        }
         if (behaviours.TryGetValue(id, out var behaviour))
         {
             int used = behaviourUses.AddOrUpdate(id, 1, (_, n) => n + 1);
@@ -138,6 +158,8 @@ public sealed class CloudDriveStandIn : IDisposable
         if (behaviour.EmptyBody) return new LoopbackReply { Status = 200, Body = "", Delay = behaviour.Delay };
         if (behaviour.HtmlBody)
             return new LoopbackReply { Status = 200, Body = HtmlPage, ContentType = "text/html; charset=utf-8", Delay = behaviour.Delay };
+        if (behaviour.Body != null)
+            return new LoopbackReply { Status = 200, Body = behaviour.Body, ContentType = "application/octet-stream", Delay = behaviour.Delay };
         if (behaviour.Status != 200)
             return new LoopbackReply { Status = behaviour.Status, Body = HtmlPage, ContentType = "text/html; charset=utf-8", Delay = behaviour.Delay };
         return Serve(id, behaviour.Delay);
