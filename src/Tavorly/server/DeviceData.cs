@@ -10,7 +10,7 @@ namespace Tavorly;
 /// The device record kept on the phone under "DeviceDataKey": refreshed from the engine's device information and the
 /// participant's settings, read by every request's headers and every log's header.
 /// </summary>
-public class DeviceData : BaseScriptableObject
+public class DeviceData : BaseScriptableObject, IDeviceRecord
 {
     public const string DeviceDataKey = "DeviceDataKey";
 

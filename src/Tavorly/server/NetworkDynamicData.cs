@@ -10,7 +10,7 @@ namespace Tavorly;
 /// changes of the participant id. The id is never lost by a fall-back: setting a new id keeps the previous non-empty
 /// one in <see cref="TmpHashId"/>, and <see cref="RestoreHashId"/> only ever goes back to a non-empty id.
 /// </summary>
-public class NetworkDynamicData : BaseScriptableObject, IInitializable
+public class NetworkDynamicData : BaseScriptableObject, IInitializable, IParticipantIdSource
 {
     public const string NetworkDynamicDataKey = "networkDynamicDataKey";
 

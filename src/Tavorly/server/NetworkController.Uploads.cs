@@ -1,0 +1,145 @@
+using Engine;
+using Engine.Net;
+
+namespace Tavorly;
+
+// Uploads of the log queues.
+public partial class NetworkController
+{
+    private readonly List<Action<string>> pendingIdCallbacks = new();
+    private bool runtimeContinuationPending;
+
+    /// <summary>A token was obtained for an upload that had no participant id: the new id.</summary>
+    public event Action<string>? OnRuntimeAuthorizationSucceed;
+
+    /// <summary>The initial questionnaire's log writer, re-posted after such a token; none until the questionnaire exists.</summary>
+    public IInitialQuizLog? InitialQuizLog { get; set; }
+
+    public void SendSurveyExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.SurveyExperiment, onAddUserID);
+
+    public void SendRewardExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.RewardExperiment, onAddUserID);
+
+    public void SendFishermanExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.FishermanExperiment, onAddUserID);
+
+    public void SendWofExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.WofExperiment, onAddUserID);
+
+    public void SendFruitExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.FruitExperiment, onAddUserID);
+
+    public void SendDiggingExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.DiggingExperiment, onAddUserID);
+
+    public void SendMenuData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.Home, onAddUserID);
+
+    public void SendInitQuizData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.InitQuiz, onAddUserID);
+
+    public void SendMedicationSurveyData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID = null) where T : JSONLogData =>
+        SendExperimentData(queue, success, error, NetworkStaticData.MedSurvey, onAddUserID);
+
+    /// <summary>
+    /// Posts the whole queue as {"experiments":[…]} to the route, with the token. Refused on the phone with
+    /// "Sending data is not allowed" and -2 when sending is switched off (nothing else happens) or when no participant
+    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success: the records sent
+    /// are removed from the stored queue (records queued meanwhile stay), then the success callback runs. Failure of
+    /// any kind: the queue's own records get "serverAttempt" "0" (saved when the queue was made with saving allowed),
+    /// then the error callback runs.
+    /// </summary>
+    public void SendExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
+        string route, Action<string>? onAddUserID) where T : JSONLogData
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        ArgumentNullException.ThrowIfNull(route);
+        void Failed(string text, long code)
+        {
+            Safe.Run(queue.MarkNotSent, $"{queue.ExperimentName} queue: mark not sent");
+            if (error != null) Safe.Run(() => error(text, code), $"{queue.ExperimentName} upload error");
+        }
+        void Sent(IReadOnlyList<string> texts, string text, long code)
+        {
+            Safe.Run(() => queue.RemoveSent(texts), $"{queue.ExperimentName} queue: remove sent");
+            if (success != null) Safe.Run(() => success(text, code), $"{queue.ExperimentName} upload success");
+        }
+
+        if (SaveData.SendingData == 0)
+        {
+            Failed(SendingNotAllowedText, SendingNotAllowedCode);
+            return;
+        }
+        var request = NewRequest(HttpMethod.Post, route, Failed);
+        if (request == null) return;
+        var sentTexts = queue.RecordTexts();
+        AddStatisticData(request, queue.ToString());
+        CheckUserIdAndRunRequest(request, (text, code) => Sent(sentTexts, text, code), Failed, onAddUserID);
+    }
+
+    /// <summary>Sets the body to the JSON text as UTF-8 with content type "application/json", and the token header.</summary>
+    public void AddStatisticData(WebRequest request, string json)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        request.WithBody(json ?? "", NetworkStaticData.ApplicationJson);
+        SetAuthorizationHeader(request);
+    }
+
+    /// <summary>
+    /// With a stored participant id, runs the request. Without one, calls the error callback at once with
+    /// "Sending data is not allowed" and -2 and starts authorisation; when its token arrives, the new id is handed on
+    /// (<see cref="OnRuntimeAuthorizationSucceed"/>, <paramref name="onAddUserID"/>, the initial questionnaire's
+    /// record). Only one such continuation waits at a time.
+    /// </summary>
+    public void CheckUserIdAndRunRequest(WebRequest request, Action<string, long>? success, Action<string, long>? error,
+        Action<string>? onAddUserID)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (NetworkDynamicData.IsRegistered)
+        {
+            RunRequest(request, success, error);
+            return;
+        }
+        if (error != null) Safe.Run(() => error(SendingNotAllowedText, SendingNotAllowedCode), "upload refused");
+        if (onAddUserID != null && !pendingIdCallbacks.Contains(onAddUserID)) pendingIdCallbacks.Add(onAddUserID);
+        // A token held without an id is stale; the continuation must wait for a new one.
+        ClearAuthorization();
+        if (!runtimeContinuationPending)
+        {
+            runtimeContinuationPending = true;
+            Authorize(AfterRuntimeAuthorization);
+        }
+        else if (!IsAuthInProgress)
+        {
+            // An earlier chain failed; its continuation still waits for the token of this one.
+            Authorize(null);
+        }
+    }
+
+    private void AfterRuntimeAuthorization()
+    {
+        runtimeContinuationPending = false;
+        string id = NetworkDynamicData.HashId;
+        var idCallbacks = pendingIdCallbacks.ToArray();
+        pendingIdCallbacks.Clear();
+        if (InitialQuizLog is { } quiz)
+        {
+            Safe.Run(quiz.ChangeUserKey, "initial questionnaire: new participant id");
+            Safe.Run(quiz.SendLogData, "initial questionnaire: send again");
+        }
+        foreach (var callback in idCallbacks) Safe.Run(() => callback(id), "onAddUserID");
+        Safe.Invoke(OnRuntimeAuthorizationSucceed, id, "NetworkController.OnRuntimeAuthorizationSucceed");
+        AuthorizedInRuntime = true;
+        SaveData.NeedToSendProgressData = true;
+    }
+}
