@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
+using Engine.Platform;
 using Engine.Storage;
 using Tavorly;
 
@@ -13,11 +13,11 @@ public static class ConfigsHelper
 
     private static string? appVersion;
 
-    /// <summary>The running app's version (its "AppVersion" build metadata); settable for tests (null: back to the build's).</summary>
+    /// <summary>The running app's version (the device information's); settable for tests (null: back to the device's).</summary>
     [AllowNull]
     public static string AppVersion
     {
-        get => appVersion ??= ReadAppVersion();
+        get => appVersion ?? Device.AppVersion;
         set => appVersion = value;
     }
 
@@ -34,12 +34,5 @@ public static class ConfigsHelper
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
         Prefs.SetString(AppVersionKey, version);
         return true;
-    }
-
-    private static string ReadAppVersion()
-    {
-        var assembly = typeof(ConfigsHelper).Assembly;
-        string? value = assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "AppVersion")?.Value;
-        return string.IsNullOrWhiteSpace(value) ? assembly.GetName().Version?.ToString() ?? "0.0.0" : value;
     }
 }
