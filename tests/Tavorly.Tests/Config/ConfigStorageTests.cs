@@ -232,7 +232,10 @@ public sealed class ConfigStorageTests : ConfigFixture
     public void AHomeRecordIsFetchedThroughTheDriveDuringTheRefreshAndServedFromItsCache()
     {
         ServeScope("main", "2024-05-01T10:00:00Z", Rec("home-1", "home", "", "v7", 0, 1), Rec("wof-1", "wof", "", "v3", 0));
-        Drive.PutFile("home-1", HomeText);
+        string driveFolder = Path.Combine(Root, "drive");
+        Directory.CreateDirectory(driveFolder);
+        File.WriteAllText(Path.Combine(driveFolder, "home-1.json"), HomeText);
+        Drive.PutFolder(driveFolder);
 
         var storage = Launch(Shell("main", ScopeType.Runtime));
         Assert.True(Pump(() => storage.IsReady));
