@@ -226,12 +226,16 @@ public sealed class DrawListRenderer : IDisposable
         float a = c.RotationDegrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
         bool rotated = Math.Abs(c.RotationDegrees) > 0.01f;
         float embolden = c.Bold && !face.IsBoldFace ? Math.Max(1f, pixelsPerEm / 28f) : 0f;
+        // A face without an italic file is slanted: x moves right by a fifth of the height above the baseline.
+        var slant = Matrix4x4.Identity;
+        if (c.Italic && !face.IsItalicFace) slant.M12 = -0.2f;
+        bool transform = rotated || c.Italic && !face.IsItalicFace;
         foreach (var (codepoint, position) in c.Glyphs)
         {
             if (codepoint <= 32 || codepoint == 0xA0) continue;
             var local = position * c.Scale;
             var baseline = box.ToWindow(c.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos));
-            if (!rotated)
+            if (!transform)
             {
                 var at = new Vector2(MathF.Round(baseline.X), MathF.Round(baseline.Y - face.Ascent));
                 Raylib.DrawTextCodepoint(face.Font, codepoint, at, face.DrawSize, color);
@@ -240,7 +244,8 @@ public sealed class DrawListRenderer : IDisposable
             }
             Rlgl.PushMatrix();
             Rlgl.Translatef(baseline.X, baseline.Y, 0);
-            Rlgl.Rotatef(-c.RotationDegrees, 0, 0, 1);
+            if (rotated) Rlgl.Rotatef(-c.RotationDegrees, 0, 0, 1);
+            if (!slant.IsIdentity) Rlgl.MultMatrixf(slant);
             Raylib.DrawTextCodepoint(face.Font, codepoint, new Vector2(0, -face.Ascent), face.DrawSize, color);
             if (embolden > 0) Raylib.DrawTextCodepoint(face.Font, codepoint, new Vector2(embolden, -face.Ascent), face.DrawSize, color);
             Rlgl.PopMatrix();

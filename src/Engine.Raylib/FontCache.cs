@@ -13,7 +13,7 @@ namespace Engine.RaylibBackend;
 public sealed class FontCache : IDisposable
 {
     /// <summary>A font ready to draw at one size: <see cref="DrawSize"/> for Raylib, the ascent to put the baseline in place.</summary>
-    public readonly record struct Face(Raylib_cs.Font Font, float DrawSize, float Ascent, bool IsBoldFace);
+    public readonly record struct Face(Raylib_cs.Font Font, float DrawSize, float Ascent, bool IsBoldFace, bool IsItalicFace);
 
     private readonly Dictionary<(string File, int Size), Raylib_cs.Font> loaded = new();
     private readonly Dictionary<string, HashSet<int>> atlasCodepoints = new(StringComparer.Ordinal);
@@ -34,7 +34,7 @@ public sealed class FontCache : IDisposable
         {
             var builtin = Raylib.GetFontDefault();
             // The default font's cell is its base size high with the baseline near the bottom.
-            return new Face(builtin, pixelsPerEm, pixelsPerEm * 0.8f, false);
+            return new Face(builtin, pixelsPerEm, pixelsPerEm * 0.8f, false, false);
         }
         string file = font.FilePath!;
         if (!atlasCodepoints.TryGetValue(file, out var set))
@@ -59,7 +59,7 @@ public sealed class FontCache : IDisposable
             Raylib.SetTextureFilter(rl.Texture, TextureFilter.Bilinear);
             loaded[(file, size)] = rl;
         }
-        return new Face(rl, raster, font.Ascent(pixelsPerEm), font.IsBoldFace);
+        return new Face(rl, raster, font.Ascent(pixelsPerEm), font.IsBoldFace, font.IsItalicFace);
     }
 
     private TextFont? Metrics(string key)

@@ -33,7 +33,7 @@ public sealed class WindowSmokeTests
         AddText(list, font, "Welcome back!", new(130, 1660), 72, SpritePainter.Palette.Ink);
         AddText(list, font, "How are you feeling today?", new(130, 1570), 44, SpritePainter.Palette.Ink.WithAlpha(0.8f));
         for (int i = 1; i <= 5; i++)
-            list.Add(Image($"smiley_{i}", new(130 + (i - 1) * 205, 1440), new(150, 150), Color.White));
+            list.Add(Image($"smiley_{i}", new(130 + (i - 1) * 205, 1420), new(140, 140), Color.White));
 
         list.Add(Image("wheel", new(330, 1000), new(520, 520), Color.White, rotation: 15));
         list.Add(Image("wheel_pointer", new(330, 1285), new(72, 96), Color.White, rotation: 180));
@@ -54,10 +54,11 @@ public sealed class WindowSmokeTests
         list.Add(Image(null, new(540, 200), new(900, 40), SpritePainter.Palette.Mint, ImageFill.Horizontal, 0.6f));
         list.Add(new ShapeCommand(new Vector2[] { new(80, 120), new(300, 90), new(520, 130), new(760, 100) }, SpritePainter.Palette.Coral, false, 12));
         AddText(list, Font.Builtin, "builtin font", new(800, 100), 30, SpritePainter.Palette.Ink);
+        AddText(list, font, "slanted and bold", new(130, 1515), 36, SpritePainter.Palette.Coral, bold: true, italic: true);
         return list;
     }
 
-    private static void AddText(DrawList list, Font font, string text, Vector2 at, float size, Color color)
+    private static void AddText(DrawList list, Font font, string text, Vector2 at, float size, Color color, bool bold = false, bool italic = false)
     {
         var glyphs = new List<(int, Vector2)>();
         float x = 0;
@@ -69,7 +70,7 @@ public sealed class WindowSmokeTests
             x += font.Advance(rune.Value, size);
             previous = rune.Value;
         }
-        list.Add(new TextCommand(font.Key, size, color, false, false, glyphs, at, 0, Vector2.One));
+        list.Add(new TextCommand(font.Key, size, color, bold, italic, glyphs, at, 0, Vector2.One));
     }
 
     private static Color Pixel(Bitmap b, Vector2 windowPoint) => b.GetPixel((int)windowPoint.X, (int)windowPoint.Y);
