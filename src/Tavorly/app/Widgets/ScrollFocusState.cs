@@ -1,0 +1,3 @@
+namespace UI;
+
+public enum ScrollFocusState { Idle = 0, WaitVSlow = 1, UpdateFocus = 2 }
