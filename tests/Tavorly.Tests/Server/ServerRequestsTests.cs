@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Json;
+using Engine.Net;
 using Engine.Storage;
 using ResearchServer;
 
@@ -185,5 +186,26 @@ public class ServerRequestsTests : ServerFixture
         Assert.Null(new JSONRequestUserProgress().data);
         using var doc = JsonDocument.Parse(JsonMapper.ToJson(new JSONRequestUserProgress()));
         Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("data").ValueKind);
+    }
+    [Fact]
+    public void AServerThatNeverAnswersEndsWithTheWebClientsTimeOut()
+    {
+        AuthorizeFresh();
+        Stand.Inject("GET", ResearchServerStandIn.LastNotificationRoute, ResearchFault.Hang());
+        WebClientSettings.DefaultTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            string? error = null;
+            long code = -1;
+            string? message = null;
+            Network.OnGetLastMessageSucceed += m => message = m;
+            Network.GetLastNotification((t, _) => message = t, (t, c) => { error = t; code = c; });
+            StepUntil(() => error != null, "the time-out");
+
+            Assert.Equal("Request timeout", error);
+            Assert.Equal(0, code);
+            Assert.Null(message);
+        }
+        finally { WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(30); }
     }
 }
