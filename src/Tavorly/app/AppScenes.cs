@@ -23,6 +23,7 @@ public static class AppScenes
     {
         UiRenderer.Background = Background;
         Scenes.Register(Placeholder, BuildPlaceholder);
+        Scenes.Register(NavSample.SceneName, NavSample.Build);
     }
 
     private static void BuildPlaceholder()

@@ -72,7 +72,7 @@ public static class DialogTemplates
             layout.Spacing = Theme.SpaceS;
             layout.Alignment = LayoutAlignment.Center;
             float starsWidth = 5 * 100 + 4 * Theme.SpaceS;
-            layout.Padding = new Padding((Theme.DialogWidth - 2 * TextInset - starsWidth) / 2, 5, 0, 5);
+            layout.Padding = new Padding((Theme.DialogWidth - 2 * TextInset - starsWidth) / 2, 0, 5, 5);
             var star = StarSprite();
             for (int i = 0; i < 5; i++)
             {

@@ -140,8 +140,12 @@ public sealed class ModalDialog : Component
             rowHeight = shown.Count > 0 ? DialogTemplates.ButtonRowHeight : 0;
             ButtonsRow.GameObject.SetActive(shown.Count > 0);
             float width = ButtonsRow.Width;
-            foreach (var b in shown)
-                b!.Rect.SizeDelta = new Vector2(width / shown.Count, b.Rect.SizeDelta.Y);
+            for (int i = 0; i < shown.Count; i++)
+            {
+                var b = shown[i]!;
+                b.Rect.SizeDelta = new Vector2(width / shown.Count, b.Rect.SizeDelta.Y);
+                b.GameObject.Find("RightPart")?.SetActive(i < shown.Count - 1);   // hairlines only between buttons
+            }
         }
         body.SizeDelta = new Vector2(body.SizeDelta.X, height + rowHeight + DialogTemplates.ShadowMargin);
     }

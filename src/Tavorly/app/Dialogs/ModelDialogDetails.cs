@@ -10,7 +10,7 @@ public sealed class ModelDialogDetails : BaseScriptableObject
     public DialogButtonDetails? btn1Details = new();
     public DialogButtonDetails? btn2Details = new();
     public DialogButtonDetails? btn3Details = new();
-    public Color color = UI.Theme.Primary;
+    public Color color = UI.Theme.Surface;
 
     /// <summary>Button 2 and button 3 are absent or empty.</summary>
     public bool OnlyOneBtn => (btn2Details == null || btn2Details.IsEmpty) && (btn3Details == null || btn3Details.IsEmpty);

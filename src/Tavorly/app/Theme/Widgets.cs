@@ -47,9 +47,9 @@ public static class Widgets
     public static Button PrimaryButton(GameObject parent, string name, string label, Vector2? size = null) =>
         PillButton(parent, name, label, size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), Theme.Primary, Theme.OnPrimary);
 
-    /// <summary>A quiet pill button: muted fill, ink label.</summary>
+    /// <summary>A quiet pill button: white fill, ink label.</summary>
     public static Button SecondaryButton(GameObject parent, string name, string label, Vector2? size = null) =>
-        PillButton(parent, name, label, size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), Theme.SurfaceMuted, Theme.Ink);
+        PillButton(parent, name, label, size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), Theme.Surface, Theme.Ink);
 
     /// <summary>A pill button with a "Label" child.</summary>
     public static Button PillButton(GameObject parent, string name, string label, Vector2 size, Color fill, Color labelColor)
@@ -72,6 +72,45 @@ public static class Widgets
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         return button;
+    }
+
+    /// <summary>A themed toggle: a rounded box on the left that shows a tick badge while on, and its label.</summary>
+    public static Toggle Toggle(GameObject parent, string name, string label, Vector2 size, bool isOn = false)
+    {
+        var toggle = EngineUi.Toggle(parent, name, label, size, isOn, Theme.BodySize);
+        var box = (Image)toggle.TargetGraphic!;
+        box.Sprite = SpriteRegistry.Get("panel");
+        box.Fill = ImageFill.Sliced;
+        box.Color = Theme.SurfaceMuted;
+        var check = (Image)toggle.Checkmark!;
+        check.Sprite = SpriteRegistry.Get("tick");
+        check.Color = Color.White;
+        check.PreserveAspect = true;
+        check.Rect.Stretch(-6, -6, -6, -6);
+        var text = toggle.GameObject.Find("Label")!.GetComponent<UiText>()!;
+        text.Color = Theme.Ink;
+        return toggle;
+    }
+
+    /// <summary>A themed horizontal slider: a muted pill track, a primary fill and a round knob.</summary>
+    public static Slider Slider(GameObject parent, string name, Vector2 size, float min = 0, float max = 1, float value = 0)
+    {
+        var slider = EngineUi.Slider(parent, name, size, min, max, value);
+        var track = slider.GameObject.Find("Background")!.GetComponent<Image>()!;
+        track.Sprite = Theme.Sprite(Theme.PillSprite);
+        track.Fill = ImageFill.Sliced;
+        track.Color = Theme.SurfaceMuted;
+        var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.Sprite = Theme.Sprite(Theme.PillSprite);
+        fill.Fill = ImageFill.Sliced;
+        fill.Color = Theme.Primary;
+        slider.FillRect.GameObject.Parent!.Rect.Stretch(0, size.Y * 0.25f, size.Y / 2, size.Y * 0.25f);
+        var knob = slider.HandleRect!.GameObject.GetComponent<Image>()!;
+        knob.Sprite = SpriteRegistry.Get(Theme.CircleSprite);
+        knob.Color = Theme.PrimaryDeep;
+        var inner = EngineUi.Image(knob.GameObject, "Inner", new Vector2(size.Y * 0.56f, size.Y * 0.56f), Color.White, SpriteRegistry.Get(Theme.CircleSprite));
+        inner.RaycastTarget = false;
+        return slider;
     }
 
     /// <summary>A strip along the top of the parent, <see cref="Theme.TopBarHeight"/> high.</summary>
