@@ -34,6 +34,11 @@ public class NavSampleTests
             Assert.True(ui.Click("BackButton"));
             Settle();
             Assert.Equal(UIPageType.MenuMain, app.State);
+            ui.Click("OpenAbout");
+            Settle();
+            ui.PressBack();   // the back key acts as the page's back button
+            Settle();
+            Assert.Equal(UIPageType.MenuMain, app.State);
 
             Assert.True(ui.Click("OpenSettings"));
             Assert.True(ui.IsVisible("OpenAbout"));   // the home page stays beneath the pop-up page
@@ -48,6 +53,10 @@ public class NavSampleTests
             Assert.True(ui.Click("StartRun"));
             Settle();
             Assert.Equal(UIPageType.HappinessTrial, app.State);
+            ui.PressBack();   // the back key on a run page asks to leave
+            Assert.True(app.IsPopupActive);
+            ui.PressBack();   // and closes that pop-up again
+            Assert.False(app.IsPopupActive);
             Assert.True(ui.Click("Next"));
             Settle();
             Assert.True(ui.Click("Yes"));

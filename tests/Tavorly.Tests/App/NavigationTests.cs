@@ -8,6 +8,19 @@ public class NavigationTests
 {
     private readonly NavigationFixture f = new();
 
+    [Theory]
+    [InlineData(UIPageType.Undefined, 0)]
+    [InlineData(UIPageType.MenuHighScore, 55)]
+    [InlineData(UIPageType.SurveyEsmTime, 101)]
+    [InlineData(UIPageType.MoreInfo, 151)]
+    [InlineData(UIPageType.WofTestChoiceResults, 277)]
+    [InlineData(UIPageType.FruitSessionStimuli, 352)]
+    public void PageTypesKeepTheirNumbers(UIPageType type, int value)
+    {
+        Assert.Equal(value, (int)type);
+        Assert.Equal(45, Enum.GetValues<UIPageType>().Length);
+    }
+
     [Fact]
     public void NoPageShowsBeforeTheFirstPageChange()
     {

@@ -18,7 +18,12 @@ public class SceneServicesTests : IDisposable
         DebugLog.ClearRecent();
     }
 
-    public void Dispose() => Device.ResetToDesktop();
+    public void Dispose()
+    {
+        Device.ResetToDesktop();
+        Engine.Storage.AppPaths.BuiltinFilesPath = null;
+        Engine.Storage.BuiltinFiles.Reload();
+    }
 
     private static Sprite Named(string name) => new(name, 4, 4, () => new Bitmap(4, 4));
 
@@ -67,6 +72,27 @@ public class SceneServicesTests : IDisposable
         var back = Utils.LoadFromJson<Record>(json);
         Assert.Equal(("a", 3), (back.name, back.count));
         Assert.Equal(new[] { 1, 2 }, back.values);
+    }
+
+    [Fact]
+    public void BuiltinAssetsLoadByPathWithOrWithoutTheirExtension()
+    {
+        var root = Directory.CreateTempSubdirectory("builtin").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "configs"));
+            File.WriteAllText(Path.Combine(root, "configs", "sample.json"), "{\"name\":\"x\",\"count\":2}");
+            File.WriteAllText(Path.Combine(root, "contents.json"), "{\"pathsList\":[\"/configs/sample.json\"]}");
+            Engine.Storage.AppPaths.BuiltinFilesPath = root;
+            Engine.Storage.BuiltinFiles.Reload();
+
+            Assert.Equal(2, Utils.LoadFromResources<Record>("configs/sample.json", false)!.count);
+            Assert.Equal("x", Utils.LoadFromResources<Record>("configs/sample.json", true)!.name);
+            Assert.StartsWith("{", Utils.LoadFromResources<string>("configs/sample", false));
+            Assert.Null(Utils.LoadFromResources<string>("configs/missing", false));
+            Assert.NotNull(Utils.LoadFromResources<Sprite>("icon_home.png", true));
+        }
+        finally { Directory.Delete(root, true); }
     }
 
     [Theory]
