@@ -20,6 +20,8 @@ public static class Theme
     public static readonly Color Surface = Color.White;
     /// <summary>Quiet fills: secondary buttons, tracks, separators.</summary>
     public static readonly Color SurfaceMuted = Hex("#F1ECE4");
+    /// <summary>Empty part of sliders and progress bars.</summary>
+    public static readonly Color Track = Hex("#EADCCB");
     /// <summary>Main text.</summary>
     public static readonly Color Ink = Hex("#3E4A61");
     /// <summary>Secondary text, hints.</summary>
@@ -78,6 +80,8 @@ public static class Theme
 
     /// <summary>A white pill (ends fully rounded at heights up to 2 x 66 px), nine-sliced; tint it.</summary>
     public const string PillSprite = "theme_pill";
+    /// <summary>A small white pill for thin bars (tracks, fills) 48 to 90 px high, nine-sliced; tint it.</summary>
+    public const string SmallPillSprite = "theme_pill_small";
     /// <summary>A white card with 48 px corners and a soft shadow, nine-sliced; tint it.</summary>
     public const string CardSprite = "theme_card";
     /// <summary>A white house outline on a clear ground (the home picture); tint it.</summary>
@@ -96,6 +100,8 @@ public static class Theme
     {
         if (!SpriteRegistry.RegisteredNames.Contains(PillSprite))
             SpriteRegistry.Register(new Sprite(PillSprite, 136, 136, PaintPill, new Vector4(67, 67, 67, 67)));
+        if (!SpriteRegistry.RegisteredNames.Contains(SmallPillSprite))
+            SpriteRegistry.Register(new Sprite(SmallPillSprite, 48, 48, PaintSmallPill, new Vector4(23, 23, 23, 23)));
         if (!SpriteRegistry.RegisteredNames.Contains(CardSprite))
             SpriteRegistry.Register(new Sprite(CardSprite, 160, 160, PaintCard, new Vector4(70, 70, 70, 70)));
         if (!SpriteRegistry.RegisteredNames.Contains(HomeGlyphSprite))
@@ -106,6 +112,14 @@ public static class Theme
     {
         var c = new BitmapCanvas(136, 136);
         c.RoundedRect(new Vector2(2, 2), new Vector2(134, 134), 66, Color.White);
+        c.BleedEdges();
+        return c.Bitmap;
+    }
+
+    private static Bitmap PaintSmallPill()
+    {
+        var c = new BitmapCanvas(48, 48);
+        c.RoundedRect(new Vector2(1, 1), new Vector2(47, 47), 23, Color.White);
         c.BleedEdges();
         return c.Bitmap;
     }

@@ -97,11 +97,11 @@ public static class Widgets
     {
         var slider = EngineUi.Slider(parent, name, size, min, max, value);
         var track = slider.GameObject.Find("Background")!.GetComponent<Image>()!;
-        track.Sprite = Theme.Sprite(Theme.PillSprite);
+        track.Sprite = Theme.Sprite(Theme.SmallPillSprite);
         track.Fill = ImageFill.Sliced;
-        track.Color = Theme.SurfaceMuted;
+        track.Color = Theme.Track;
         var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
-        fill.Sprite = Theme.Sprite(Theme.PillSprite);
+        fill.Sprite = Theme.Sprite(Theme.SmallPillSprite);
         fill.Fill = ImageFill.Sliced;
         fill.Color = Theme.Primary;
         slider.FillRect.GameObject.Parent!.Rect.Stretch(0, size.Y * 0.25f, size.Y / 2, size.Y * 0.25f);
