@@ -47,20 +47,23 @@ public class DataController<T> : Component where T : class, new()
 
     /// <summary>
     /// Requests the record of the fingerprint's type and id for the participant's enrolment number; when it has been
-    /// read, <paramref name="callbackOnSuccess"/> runs.
+    /// read, <paramref name="callbackOnSuccess"/> runs; when no readable record is found,
+    /// <paramref name="callbackOnFailure"/> runs after the error is logged.
     /// </summary>
-    public void GetConfigFromTheStorage(Action? callbackOnSuccess, ConfigFingerprint fingerprint, bool random)
+    public void GetConfigFromTheStorage(Action? callbackOnSuccess, ConfigFingerprint fingerprint, bool random,
+        Action? callbackOnFailure = null)
     {
         ArgumentNullException.ThrowIfNull(fingerprint);
-        Request(callbackOnSuccess, fingerprint, random, retried: false);
+        Request(callbackOnSuccess, callbackOnFailure, fingerprint, random, retried: false);
     }
 
-    private void Request(Action? callbackOnSuccess, ConfigFingerprint fingerprint, bool random, bool retried)
+    private void Request(Action? callbackOnSuccess, Action? callbackOnFailure, ConfigFingerprint fingerprint, bool random, bool retried)
     {
         var storage = LocalStorageController.Storage;
         if (storage == null)
         {
             DebugLog.Error($"{GetType().Name}: there is no configuration store to ask for {fingerprint}.");
+            callbackOnFailure?.Invoke();
             return;
         }
         storage.RequestConfig<T>((got, record) =>
@@ -68,13 +71,19 @@ public class DataController<T> : Component where T : class, new()
             if (!got || record == null)
             {
                 ReportMissing(fingerprint);
+                callbackOnFailure?.Invoke();
                 return;
             }
             ParseConfig(record, callbackOnSuccess, () =>
             {
                 // Once only: a second unreadable record ends the attempt rather than asking on and on.
-                if (retried) ReportMissing(fingerprint);
-                else Request(callbackOnSuccess, fingerprint, random, retried: true);
+                if (!retried)
+                {
+                    Request(callbackOnSuccess, callbackOnFailure, fingerprint, random, retried: true);
+                    return;
+                }
+                ReportMissing(fingerprint);
+                callbackOnFailure?.Invoke();
             });
         }, fingerprint.ExperimentType, fingerprint.ExperimentId, random);
     }

@@ -74,9 +74,4 @@ internal sealed class GeneralRecord : IGeneralData
     public List<string> ConfirmPopupText { get; } = new() { "Leave the game?", "Yes", "No" };
 }
 
-internal sealed class FakeExperiment : IExperimentController
-{
-    public bool SwitchControllerOnExit { get; set; } = true;
-    public void ProcessEvent() { }
-    public void Exit(bool autoSwitchState, bool endedEarly) { }
-}
+internal sealed class FakeExperiment : NullExperiment { }

@@ -3,12 +3,11 @@ using Engine;
 namespace Tavorly.Tests.Experiments;
 
 /// <summary>An experiment that notes what the events ask of it.</summary>
-internal sealed class RecordingExperiment : IExperimentController
+internal sealed class RecordingExperiment : NullExperiment
 {
     public readonly List<string> Calls = new();
-    public bool SwitchControllerOnExit { get; set; } = true;
-    public void ProcessEvent() => Calls.Add("ProcessEvent");
-    public void Exit(bool autoSwitchState, bool endedEarly) =>
+    public override void ProcessEvent() => Calls.Add("ProcessEvent");
+    public override void Exit(bool autoSwitchState, bool endedEarly) =>
         Calls.Add($"Exit {autoSwitchState} {endedEarly} switch {SwitchControllerOnExit}");
 }
 
