@@ -13,7 +13,7 @@ public interface IHomeDataSource
     bool CompleteForCheckmark { get; }
 
     /// <summary>The home record's <c>happyTrial</c> (the mood rating every game shows).</summary>
-    IPageData? HappyTrial { get; }
+    HappyTrial? HappyTrial { get; }
 
     /// <summary>The home record's medication survey.</summary>
     IPageData? MedicationSurvey { get; }

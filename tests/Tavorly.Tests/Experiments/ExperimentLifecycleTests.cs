@@ -15,6 +15,8 @@ public sealed class ExperimentLifecycleTests : LifecycleFixture
         Click("Play");
         Assert.True(Dummy.IsExperimentGoing);
         Assert.True(App.IsExperimentController);
+        // The game music is asked for by its name cut at the last "." (the test scene has no clips).
+        Assert.Contains(DebugLog.Recent, e => e.Message.EndsWith("with this name: dummy.tune", StringComparison.Ordinal));
         Assert.True(Shown(UIPageType.RewardChoiceTrial));
         Click("RewardChoiceTrialNext");
         Assert.True(Shown(UIPageType.HappinessTrial));
@@ -154,6 +156,21 @@ public sealed class ExperimentLifecycleTests : LifecycleFixture
 
         Assert.Equal(expected, Dummy.HighScore);
         Assert.Equal(expected, Progress.ExperimentHighScores.Find(DummyHomePage.Item)!.HighScore);
+    }
+
+    [Fact]
+    public void TheMedicationSurveyEventEndsTheRunThereAsNotEndedEarly()
+    {
+        Start(Record("Page", "MedicationSurvey", "HappyTrial"));
+        Click("Play");
+        Click("RewardChoiceTrialNext");
+
+        Assert.False(Dummy.IsExperimentGoing);
+        Assert.True(Dummy.IsCompleted);
+        Assert.Equal(["exit dummy (1) True"], Journal);
+        Assert.Equal(12, Progress.Points);
+        Assert.Equal(["RewardChoiceTrial", "MedicationSurvey"], Dummy.Logging!.Record!.events.Select(e => e.eventType));
+        Assert.True(HomeShown);
     }
 
     [Fact]

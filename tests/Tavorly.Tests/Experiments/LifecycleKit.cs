@@ -144,7 +144,7 @@ public sealed class FakeHome : IHomeDataSource
 {
     public readonly List<string> Journal = new();
     public bool CompleteForCheckmark { get; set; }
-    public IPageData? HappyTrial { get; set; } = new DynamicPageData();
+    public HappyTrial? HappyTrial { get; set; } = new();
     public IPageData? MedicationSurvey { get; set; }
     public Action? Played;
     public void PlayMusic() { Journal.Add("home music"); Played?.Invoke(); }
@@ -174,7 +174,7 @@ public abstract class LifecycleFixture : ConfigFixture, IDisposable
     }
 
     protected static string Record(params string[] events) =>
-        "{\"fileName\":\"dummy.json\",\"fileDescription\":\"Dummy\",\"rootName\":\"DummyData\",\"date\":\"2026-12-01\","
+        "{\"fileName\":\"dummy.json\",\"fileDescription\":\"Dummy\",\"rootName\":\"DummyData\",\"date\":\"2026-12-01\",\"music\":\"dummy.tune.mp3\","
         + "\"eventOrder\":[" + string.Join(",", events.Select(e => "\"" + e + "\"")) + "]}";
 
     /// <summary>Writes the record, launches the store, builds the scene (waiting for the store unless asked not to).</summary>
