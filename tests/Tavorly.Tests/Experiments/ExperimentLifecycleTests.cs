@@ -274,6 +274,20 @@ public sealed class ExperimentLifecycleTests : LifecycleFixture
     }
 
     [Fact]
+    public void TheResetAfterWithdrawalZeroesTheStoredCounters()
+    {
+        Start(Record("Page"));
+        Click("Play");
+        Click("RewardChoiceTrialNext");
+        Assert.Equal((1, 1), (Stored("PlaysStarted"), Stored("PlaysFinished")));
+        Scenes.Register("Loading", () => { });
+
+        Settings.ProcessWithdraw(true);
+
+        Assert.Equal((0, 0), (Stored("PlaysStarted"), Stored("PlaysFinished")));
+    }
+
+    [Fact]
     public void ASecondControllerOfTheKindDestroysItselfAndTheFirstKeepsListening()
     {
         Start(Record("Page"));
