@@ -151,6 +151,17 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AskingForAnExperimentPageSwitchesSetsByItself()
+    {
+        f.Show(UIPageType.MenuMain);
+        f.Show(UIPageType.HappinessTrial);
+        Assert.True(f.App.IsExperimentController);
+        Assert.Equal(UIPageType.MenuMain, f.App.PrevState);
+        Assert.False(f.Page(UIPageType.MenuMain).GameObject.ActiveSelf);
+        Assert.True(Shown(f.Page(UIPageType.HappinessTrial)));
+    }
+
+    [Fact]
     public void SwitchingToTheSetThatIsAlreadyActiveDoesNothing()
     {
         f.Show(UIPageType.MenuMain);

@@ -65,8 +65,9 @@ public sealed class ApplicationStateController : Component
             DebugLog.Error($"The page set of {newStatePageType} has no controller.");
             return;
         }
+        var before = State;
         if (owner != ActiveController) MakeActive(owner);
-        PrevState = State;
+        PrevState = before;
         State = newStatePageType;
         owner.SetState(newStatePageType, pageData, transitionType);
         State = owner.State;
