@@ -24,6 +24,7 @@ public static class AppScenes
         UiRenderer.Background = Background;
         Scenes.Register(Placeholder, BuildPlaceholder);
         Scenes.Register(NavSample.SceneName, NavSample.Build);
+        TrialSample.Register();
         Scenes.Register(UI.PickerSample.SceneName, UI.PickerSample.Build);
     }
 

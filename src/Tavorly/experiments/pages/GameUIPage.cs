@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Tavorly;
+
+/// <summary>
+/// Base of every game page: the exit pop-up from the experiment's general record, the outcome sounds, and the
+/// running experiment seen as a game or as a question-trial host.
+/// </summary>
+public abstract class GameUIPage : DynamicUIPage
+{
+    public const string WinSound = "winsound";
+    public const string LoseSound = "losesound";
+
+    /// <summary>
+    /// Asks the experiment for the exit pop-up with the general record's message, yes and no texts. Without a general
+    /// record, or with fewer than three texts, no pop-up is shown: the run ends at once as ended early, and the home
+    /// pages come back when the experiment's upload has answered.
+    /// </summary>
+    public virtual void ShowExitPopup()
+    {
+        var experiment = ExperimentController;
+        if (experiment == null)
+        {
+            DebugLog.Warning($"{GetType().Name}: no experiment to leave.");
+            return;
+        }
+        var texts = GeneralData?.ConfirmPopupText;
+        if (texts == null || texts.Count < 3)
+        {
+            OnRunEnding();
+            experiment.Exit(autoSwitchState: false, endedEarly: true);
+            return;
+        }
+        experiment.ShowExitPopup(texts[0], texts[1], texts[2]);
+    }
+
+    /// <summary>"winsound" for the best outcome, else "losesound", through the scene's sound controller.</summary>
+    public virtual void PlayOutcomeSound(bool isBestOutcome) =>
+        Controllers?.Sound?.Play(isBestOutcome ? WinSound : LoseSound, null, 1f);
+
+    /// <summary>The experiment as a game, or null when it is not one.</summary>
+    public IGameController? GetGameController() => ExperimentController as IGameController;
+
+    /// <summary>The experiment as a host of question trials, or null.</summary>
+    public IQuestionTrialController? GetQuestionTrialController() => ExperimentController as IQuestionTrialController;
+
+    /// <summary>The page's run is ending while the page may still be shown: pages stop what they have started.</summary>
+    protected virtual void OnRunEnding() { }
+}
