@@ -129,6 +129,7 @@ public static partial class SpritePainter
         AddFaces(Add);
         AddGames(Add);
         AddFruits(Add);
+        AddHome(Add);
         return d;
     }
 }

@@ -28,6 +28,9 @@ public class CommonController : SingletonModule<CommonController>
     /// <summary>A run ended: (fingerprint, completed).</summary>
     public static event Action<ConfigFingerprint, bool>? OnExperimentExit;
 
+    /// <summary>A run asked for from the home could not start (no readable record was found).</summary>
+    public static event Action<ConfigFingerprint>? OnExperimentStartFailed;
+
     /// <summary>The settings of the scene's instance; the process-wide settings when there is no instance.</summary>
     public static SettingsManager SettingsManager => Instance?.Settings ?? DataAssets.Get<SettingsManager>();
 
@@ -54,6 +57,12 @@ public class CommonController : SingletonModule<CommonController>
 
     public static void RaiseDispatchExperimentModule(string experimentType, bool isGame) =>
         Raise(DispatchExperimentModule, experimentType, isGame, nameof(DispatchExperimentModule));
+
+    public static void RaiseOnExperimentStartFailed(ConfigFingerprint fingerprint)
+    {
+        ArgumentNullException.ThrowIfNull(fingerprint);
+        Safe.Invoke(OnExperimentStartFailed, fingerprint, nameof(OnExperimentStartFailed));
+    }
 
     public static void RaiseOnExperimentExit(ConfigFingerprint fingerprint, bool isCompleted)
     {

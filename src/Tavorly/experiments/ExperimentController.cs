@@ -193,7 +193,11 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         recordRequested = true;
         var data = DataController;
         data.SetLastUndoneExperiment(fingerprint.ExperimentName == lastUndoneExperiment);
-        data.GetConfigFromTheStorage(OnRecordReady, fingerprint, random: true, callbackOnFailure: () => recordRequested = false);
+        data.GetConfigFromTheStorage(OnRecordReady, fingerprint, random: true, callbackOnFailure: () =>
+        {
+            recordRequested = false;
+            CommonController.RaiseOnExperimentStartFailed(fingerprint);
+        });
     }
 
     private void OnRecordReady()
