@@ -1,11 +1,16 @@
 using Engine;
 using Engine.Audio;
+using Engine.Net;
 using Engine.RaylibBackend;
 using Engine.Storage;
 
 namespace Tavorly.Desktop;
 
-/// <summary>The desktop app: opens the window, registers the app's scenes, runs at 60 frames a second until closed.</summary>
+/// <summary>
+/// The desktop app: opens the settings store in the data folder, the window and the sound device, sets the web
+/// client's time-out from the deployment settings, connects the data assets, and runs the app's scenes (from scene
+/// "Loading") at 60 frames a second until closed.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -41,6 +46,23 @@ public static class Program
             return 2;
         }
 
+        SqliteKeyValueStore store;
+        try { store = Prefs.UseDataFolderStore(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            Console.Error.WriteLine("The settings store cannot be opened: " + e.Message);
+            return 1;
+        }
+        try { return RunWindow(options, scene); }
+        finally
+        {
+            Prefs.Use(new MemoryKeyValueStore());
+            store.Dispose();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, string scene)
+    {
         using var window = new RaylibWindow(540, 960, "Tavorly");
         try { window.Open(); }
         catch (InvalidOperationException e)
@@ -49,6 +71,8 @@ public static class Program
             return 1;
         }
         AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
+        WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(AppSettings.RequestTimeoutSeconds);
+        AppStartup.ConnectDataAssets();
         Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;

@@ -6,15 +6,16 @@ namespace Tavorly;
 
 /// <summary>
 /// The app's scenes by name, registered in one place. The executable registers them and loads
-/// <see cref="FirstScene"/>. For now there is one scene, a page with only the app's background.
+/// <see cref="FirstScene"/>: scene "Loading" (splash, notifications question, terms), which goes on to scene "Main"
+/// (the home hub and its pages). The other scenes are samples and a page with only the background.
 /// </summary>
 public static class AppScenes
 {
-    /// <summary>A page with only the background, shown until the app's real scenes are registered here.</summary>
+    /// <summary>A page with only the background.</summary>
     public const string Placeholder = "Placeholder";
 
     /// <summary>The scene the app starts with.</summary>
-    public static string FirstScene => Placeholder;
+    public static string FirstScene => LoadingScene.Name;
 
     /// <summary>The colour behind every page.</summary>
     public static readonly Color Background = SpritePainter.Palette.Cream;
@@ -22,6 +23,8 @@ public static class AppScenes
     public static void Register()
     {
         UiRenderer.Background = Background;
+        Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        Scenes.Register(MainScene.Name, MainScene.Build);
         Scenes.Register(Placeholder, BuildPlaceholder);
         Scenes.Register(NavSample.SceneName, NavSample.Build);
         TrialSample.Register();

@@ -4,7 +4,7 @@ namespace Tavorly;
 
 /// <summary>The texts and percentile table of the high-score pop-up, as given by the home configuration.</summary>
 [Serializable]
-public class HighScore
+public class HighScore : IBottomBarPageData
 {
     [SerializeField] private string bottomBarImage = "";
     [SerializeField] private string bottomBarImageTitle = "";

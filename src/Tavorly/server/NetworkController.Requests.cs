@@ -16,6 +16,12 @@ public partial class NetworkController
     /// <summary>The text of the last pushed message.</summary>
     public event Action<string>? OnGetLastMessageSucceed;
 
+    /// <summary>
+    /// A progress read is about to be sent (<see cref="GetProgress"/>); its answer raises either
+    /// <see cref="OnProgressDataReceived"/> or <see cref="GetUserProgressFailed"/>.
+    /// </summary>
+    public event Action? ProgressRequested;
+
     /// <summary>GET of the participant's progress, with the token.</summary>
     public void GetUserProgress(Action<string, long>? success, Action<string, long>? error)
     {
@@ -31,6 +37,7 @@ public partial class NetworkController
     /// </summary>
     public void GetProgress(StatusCallback? statusCallback)
     {
+        Safe.Invoke(ProgressRequested, "NetworkController.ProgressRequested");
         GetUserProgress(
             (text, code) =>
             {

@@ -57,7 +57,7 @@ public sealed class DesktopAppTests
         Engine.Storage.AppPaths.PersistentDataPath = folder;
         try
         {
-            Assert.Equal(0, Program.Main(new[] { "--frames", "20", "--screenshot", path }));
+            Assert.Equal(0, Program.Main(new[] { "--frames", "20", "--screenshot", path, "--scene", AppScenes.Placeholder }));
             Assert.True(Engine.World.QuitRequested);
             var shot = PngDecoder.Decode(path);
             Assert.Equal((540, 960), (shot.Width, shot.Height));
@@ -66,6 +66,31 @@ public sealed class DesktopAppTests
             Assert.True(top.R > 0.95f && top.G > 0.93f, $"top {top}");
             Assert.True(bottom.B < top.B - 0.05f, $"bottom {bottom}");
             Assert.True(File.Exists(Path.Combine(folder, Program.LogFileName)));
+        }
+        finally
+        {
+            Engine.Storage.AppPaths.PersistentDataPath = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_first_start_in_the_window_asks_the_notifications_question_over_the_splash_offline()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "first.png");
+        Engine.Storage.AppPaths.PersistentDataPath = folder;
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--frames", "30", "--screenshot", path }));
+            var shot = PngDecoder.Decode(path);
+            // The dialog's white card in the middle, the splash dimmed by the scrim above it.
+            var card = shot.GetPixel(270, 420); var dimmed = shot.GetPixel(270, 5);
+            Assert.True(card.R > 0.97f && card.G > 0.97f && card.B > 0.97f, $"card {card}");
+            Assert.True(dimmed.R < 0.8f, $"dimmed {dimmed}");
+            // The saved settings went to the data folder's store.
+            Assert.True(File.Exists(Path.Combine(folder, Engine.Storage.SqliteKeyValueStore.DefaultFileName)));
         }
         finally
         {

@@ -1,0 +1,4 @@
+namespace Tavorly;
+
+/// <summary>The loading scene's home data controller.</summary>
+public sealed class LoadingDataController : MenuDataController { }

@@ -1,0 +1,52 @@
+using Engine;
+using Modules.Common;
+
+namespace Tavorly;
+
+/// <summary>
+/// Scene "Main": the home pages and the experiment pages, the research-server client, the bus between the home and
+/// the experiments, and the home hub with its home record. The hub opens the initial questionnaire or the home page
+/// when the record arrives.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Builds the home page (MenuMain); a plain welcome page until the full home page takes its place.</summary>
+    public static PageFactory HomePage { get; set; } = MenuMainPlaceholderUIPage.Create;
+
+    /// <summary>The initial questionnaire the hub starts; until the questionnaire exists it is marked as shown at once.</summary>
+    public static Func<IInitialQuizStarter> InitialQuiz { get; set; } = DefaultInitialQuiz;
+
+    public static IInitialQuizStarter DefaultInitialQuiz() => new SkippedInitialQuiz(() => MenuController.Instance);
+
+    public static void Build() => Build(null);
+
+    /// <summary>Builds the scene; <paramref name="morePages"/> may register further home and experiment pages.</summary>
+    public static void Build(Action<PageManager, PageManager>? morePages)
+    {
+        // 1. Pages: the home set (the home page) and the experiment set (none yet).
+        var homePages = new PageManager()
+            .Register(UIPageType.MenuMain, HomePage);
+        var experimentPages = new PageManager();
+        morePages?.Invoke(homePages, experimentPages);
+        var app = NavigationScene.Build(homePages, experimentPages);
+
+        // 2. The research-server client.
+        var network = new GameObject("NetworkController").AddComponent<NetworkController>();
+
+        // 3. The bus between the home and the experiment modules.
+        new GameObject("CommonController").AddComponent<CommonController>();
+
+        // 4. The home hub with its data controller: home record, questionnaire or home page, authorisation, polling.
+        var hubObject = new GameObject("MenuController");
+        hubObject.SetActive(false);
+        hubObject.AddComponent<MenuDataController>();
+        var hub = hubObject.AddComponent<MenuController>();
+        hub.AppStateController = app;
+        hub.MusicController = app.GameObject.GetComponent<Controllers>()?.Music;
+        hub.Network = network;
+        hub.InitialQuizController = InitialQuiz();
+        hubObject.SetActive(true);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Text.Json;
+using Core;
+using Engine.Json;
+using Engine.Storage;
+using Modules.Common.ConfigSystem.Jsons.Local;
+using Modules.Common.ConfigSystem.Jsons.ScriptableObjects;
+
+namespace Tavorly.Tests.Home;
+
+/// <summary>
+/// The configuration a fresh install runs on, read from the built-in files the build ships: every built-in record
+/// parses into the record type of its experiment type, with no key the record type does not know.
+/// </summary>
+public sealed class BuiltinRecordTests : IDisposable
+{
+    /// <summary>The record type of each experiment type that has built-in records.</summary>
+    private static readonly Dictionary<string, Type> RecordTypes = new()
+    {
+        [MenuData.DataLabel] = typeof(MenuData),
+    };
+
+    public BuiltinRecordTests()
+    {
+        AppPaths.BuiltinFilesPath = null;
+        BuiltinFiles.Reload();
+    }
+
+    public void Dispose() => BuiltinFiles.Reload();
+
+    private static List<(LocalScopeShell Scope, LocalConfigRecord Record)> BuiltinRecords()
+    {
+        var storage = new ConfigStorage();
+        storage.LoadScopeList(BuiltinFiles.ReadAllText(ConfigStorage.ScopeListFile));
+        Assert.NotEmpty(storage.scopeShells);
+        return storage.scopeShells
+            .SelectMany(s => (s.builtinScope?.localConfigRecords ?? new()).Select(r => (s, r)))
+            .ToList();
+    }
+
+    private static string TextOf(LocalScopeShell scope, LocalConfigRecord record)
+    {
+        string path = ConfigStorage.GetBuiltinScopesDirectoryPath(scope.name) + "/" + record.fileId + ".json";
+        Assert.True(BuiltinFiles.Exists(path), $"{path} is listed in the scope list but not among the built-in files");
+        return BuiltinFiles.ReadAllText(path);
+    }
+
+    [Fact]
+    public void EveryBuiltinRecordParsesIntoItsRecordTypeWithNoUnknownKey()
+    {
+        var records = BuiltinRecords();
+        Assert.NotEmpty(records);
+        foreach (var (scope, record) in records)
+        {
+            Assert.True(RecordTypes.TryGetValue(record.experimentType, out var type),
+                $"no record type is known for the built-in record {record.fileId} of type \"{record.experimentType}\"");
+            string text = TextOf(scope, record);
+            object parsed = JsonMapper.FromJson(text, type);
+            var known = Paths(JsonDocument.Parse(JsonMapper.ToJson(parsed)).RootElement, "");
+            foreach (var path in Paths(JsonDocument.Parse(text).RootElement, ""))
+                Assert.True(known.Contains(path), $"{record.fileId}: the key {path} is not a field of {type.Name}");
+            Assert.True(record.updateSucceed && record.oldTime == record.time,
+                $"{record.fileId}: a built-in record counts as cached only with updateSucceed and oldTime equal to time");
+        }
+    }
+
+    [Fact]
+    public void TheHomeRecordCarriesWhatTheRoadToTheHomePageReads()
+    {
+        var (scope, entry) = BuiltinRecords().Single(r => r.Record.experimentType == MenuData.DataLabel);
+        Assert.Equal("", entry.experimentId);
+        Assert.Contains(0, entry.enrolls);
+        Assert.Contains(1, entry.enrolls);
+
+        var home = JsonMapper.FromJson<MenuData>(TextOf(scope, entry));
+        var general = home.HomeGeneral;
+        Assert.Equal(3, general.notificationPopUp.Count);
+        Assert.Equal(3, general.androidExitPopUp.Count);
+        Assert.All(general.notificationPopUp.Concat(general.androidExitPopUp), t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        Assert.False(string.IsNullOrWhiteSpace(general.termsAndConditionsText));
+        Assert.NotEmpty(general.menuItems);
+        Assert.All(general.menuItems, i => Assert.False(string.IsNullOrEmpty(i.ExperimentType)));
+        Assert.EndsWith(".mp3", general.music);
+        Assert.Contains(Utils.GetFilePathWithoutExtension(general.music), AudioData.MusicNames);
+
+        var settings = home.Settings;
+        foreach (var list in new[] { settings.confirmWithdrawTextPopUp, settings.confirmTurnOffReceiveNotificationsPopUp,
+                     settings.confirmTurnOffParticipateInResearchPopUp, settings.confirmUnenrolPopUp })
+        {
+            Assert.Equal(3, list.Count);
+            Assert.All(list, t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        }
+        Assert.Equal(0, home.HappyTrial.buttonInitialOn);
+        Assert.False(string.IsNullOrWhiteSpace(home.HappyTrial.question));
+    }
+
+    [Fact]
+    public void TheIndexOfTheBuiltinFilesListsTheHomeRecord()
+    {
+        Assert.Contains("/configs/scopes.json", BuiltinFiles.Contents);
+        Assert.Contains("/configs/builtin/1/home-default.json", BuiltinFiles.Contents);
+    }
+
+    private static HashSet<string> Paths(JsonElement element, string prefix)
+    {
+        var paths = new HashSet<string>();
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    string path = prefix + "/" + p.Name;
+                    paths.Add(path);
+                    paths.UnionWith(Paths(p.Value, path));
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) paths.UnionWith(Paths(item, prefix + "[]"));
+                break;
+        }
+        return paths;
+    }
+}
