@@ -209,4 +209,16 @@ public class QuizPageTests : IDisposable
         s.Step();
         Assert.Equal(count + 1, s.Run.ProcessCount);
     }
+
+    [Fact]
+    public void OnATabletTheBoardGrowsToItsSizeTimesTheScreenRatio()
+    {
+        Engine.Platform.Device.SetScreenSize(1536, 2048);
+        s.Run.Add(UIPageType.ConfidenceTrial, Confidence(buttonInitialOn: 1));
+        s.Run.Start();
+        var page = s.Page<ConfidenceTrialUIPage>(UIPageType.ConfidenceTrial);
+        s.WaitForBoard(page);
+        float expected = QuizTrialModel.BoardEndScale * (2048f / 1536f) / (1920f / 1080f);
+        Assert.Equal(expected, page.boardRectTransform!.LocalScale.X, 3);
+    }
 }

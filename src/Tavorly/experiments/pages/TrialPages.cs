@@ -220,7 +220,9 @@ public static class TrialPages
         balloon.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -Theme.SpaceM), new Vector2(BoardWidth - 2 * Theme.SpaceL, 130));
         slide.balloonText = Widgets.Label(balloon.GameObject, "BalloonText", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.Ink);
         slide.balloonText.Rect.Stretch(Theme.SpaceM, 0, Theme.SpaceM, 0);
-        picture.AnchoredPosition -= new Vector2(0, 130);
+        // The picture makes room for the balloon above it.
+        picture.SizeDelta = new Vector2(picture.SizeDelta.X, 400);
+        picture.AnchoredPosition = new Vector2(0, -(Theme.SpaceM + 130 + Theme.SpaceS));
     });
 
     private static T BuildSlide<T>(GameObject root, string id) where T : GameSliderElement, new()
