@@ -31,7 +31,7 @@ public sealed class GameInstructionUIPage : GameUIPage
     public Color dotActiveColor = Theme.Primary;
     public Color dotInactiveColor = Theme.SurfaceMuted;
     public RectTransform? centerPointRectTransform;
-    public SwipeArea? container;
+    public SwipeableScrollContainer? container;
 
     private GameSliderDotsHandler dotsHandler = new();
     private GameSliderElementsHandler sliderElementsHandler = new();
@@ -247,16 +247,4 @@ public sealed class GameInstructionUIPage : GameUIPage
     private static bool InputHeld => Engine.Input.Input.PointerHeld;
 
     private static Vector2 UiCentre(RectTransform rect) => rect.NormalizedToWorld(new Vector2(0.5f, 0.5f));
-
-    /// <summary>The slides' touch area: touched from a press on it until the pointer leaves it (or is released).</summary>
-    public sealed class SwipeArea : Component, IPointerDownHandler, IPointerExitHandler, IPointerUpHandler
-    {
-        public bool IsTouched { get; private set; }
-
-        public void OnPointerDown(PointerEventData eventData) => IsTouched = true;
-
-        public void OnPointerExit(PointerEventData eventData) => IsTouched = false;
-
-        public void OnPointerUp(PointerEventData eventData) => IsTouched = false;
-    }
 }

@@ -141,7 +141,7 @@ public static class TrialPages
         var view = Widgets.Card(root, "SlideView", new Vector2(BoardWidth, ViewHeight));
         view.Rect.AnchoredPosition = new Vector2(0, 60);
         view.GameObject.AddComponent<Mask>();
-        var area = view.GameObject.AddComponent<GameInstructionUIPage.SwipeArea>();
+        var area = view.GameObject.AddComponent<SwipeableScrollContainer>();
 
         var strip = new GameObject("Strip", view.GameObject);
         strip.Rect.AnchorMin = new Vector2(0, 0);
