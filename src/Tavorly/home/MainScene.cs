@@ -25,10 +25,10 @@ public static class MainScene
     /// <summary>Builds the scene; <paramref name="morePages"/> may register further home and experiment pages.</summary>
     public static void Build(Action<PageManager, PageManager>? morePages)
     {
-        // 1. Pages: the home set (the home page) and the experiment set (none yet).
+        // 1. Pages: the home set (the home page) and the experiment set (the shared experiment pages so far).
         var homePages = new PageManager()
             .Register(UIPageType.MenuMain, HomePage);
-        var experimentPages = new PageManager();
+        var experimentPages = TrialPages.Register(new PageManager());
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
