@@ -142,6 +142,13 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         if (!InitializeSingleton()) return;
         DeviceData.Update();
         SetApplicationSettings();
+        if (GameProgress.WaitingForSaveOnline)
+        {
+            // A save announced before the hub existed (the defaults written at a first start) has no upload on its
+            // way: it is posted at the next polling pass instead of blocking every server copy until the next save.
+            GameProgress.WaitingForSaveOnline = false;
+            SaveData.NeedToSendProgressData = true;
+        }
 
         dataController = GameObject.GetComponent<MenuDataController>();
         if (dataController != null) dataController.OnDataReady += DataReadyHandler;
