@@ -13,7 +13,7 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>Builds the home page (MenuMain); a plain welcome page until the full home page takes its place.</summary>
-    public static PageFactory HomePage { get; set; } = MenuMainPlaceholderUIPage.Create;
+    public static PageFactory HomePage { get; set; } = MenuMainUIPageLayout.Create;
 
     /// <summary>The initial questionnaire the hub starts; until the questionnaire exists it is marked as shown at once.</summary>
     public static Func<IInitialQuizStarter> InitialQuiz { get; set; } = DefaultInitialQuiz;

@@ -20,7 +20,7 @@ namespace Tavorly;
 /// home page and the initial questionnaire's pages, and not while an upload runs; without authorisation a pass asks
 /// for it and the next pass tries again.
 /// </remarks>
-public class MenuController : SingletonModule<MenuController>, IHomeDataSource, IUserRecreator
+public class MenuController : SingletonModule<MenuController>, IHomeDataSource, IUserRecreator, IHomePageHub
 {
     /// <summary>Game-time seconds between two polling passes.</summary>
     public const float RequestNewDataDelay = 4f;
@@ -120,6 +120,9 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
     public MenuData? Data => dataController?.Data;
 
     public MenuDataController? MenuDataController => dataController;
+
+    /// <summary>Asks for the home record again (the home page does so after an enrolment change).</summary>
+    public void RequestHomeRecord() => dataController?.GetConfigFromTheStorage();
 
     /// <summary>The home record's medication survey.</summary>
     public MedicationSurvey? MedicationSurvey => Data?.MedicationSurvey;
