@@ -70,6 +70,8 @@ public abstract class HomeFixture : IDisposable
         AppScenes.Register();
         var quiz = Quiz;
         if (quiz != null) MainScene.InitialQuiz = () => quiz;
+        // The hub is tested with the plain welcome page, so no start-up pop-up of the full home page gets in the way.
+        MainScene.HomePage = MenuMainPlaceholderUIPage.Create;
         var more = MorePages;
         Scenes.Register(MainScene.Name, () => MainScene.Build(more));
         AppStartup.ConnectDataAssets();
@@ -178,6 +180,7 @@ public abstract class HomeFixture : IDisposable
         SettleFor(0.02);
         World.Reset(new FakeClock());
         MainScene.InitialQuiz = MainScene.DefaultInitialQuiz;
+        MainScene.HomePage = MenuMainUIPageLayout.Create;
         AppSettings.ClearOverrides();
         Device.ResetToDesktop();
         ConfigsHelper.AppVersion = null;
