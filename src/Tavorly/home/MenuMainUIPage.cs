@@ -167,9 +167,13 @@ public class MenuMainUIPage : MenuUIPage
         if (canOpenAchievementsOnStart) Hub?.OpenAchievementsUIPage(() => IconsHandler.EnableButtonInteractivity());
     }
 
+    /// <summary>How often the page looks for the survey controller until it exists (real seconds).</summary>
+    public const float SurveyControllerLookupPause = 0.5f;
+
     private IEnumerator WaitForSurveyController()
     {
-        yield return Wait.Until(() => SurveyController() != null);
+        // Looked up twice a second rather than every frame: the search walks the scene.
+        while (SurveyController() == null) yield return Wait.RealSeconds(SurveyControllerLookupPause);
         CheckSurveyFive();
     }
 

@@ -437,6 +437,35 @@ public class MenuMainUIPageTests : IDisposable
     }
 
     [Fact]
+    public void A_press_fades_the_page_away_around_the_pressed_icon_and_a_locked_icon_changes_nothing()
+    {
+        Scene(HomePageScene.Menu("wof 1", "survey survey5"));
+        scene.Hub.Data!.esmEnabled = true;
+        var wof = scene.Module("wof", true);
+        scene.Module("survey", false);
+        scene.ShowHome();
+        var driver = new UiDriver();
+
+        Assert.True(driver.Click("survey (survey5)"));
+        World.StepSeconds(1);
+        Assert.Equal(1f, scene.Page.topArea!.Group.Alpha, 3);
+        Assert.Equal(1f, scene.Icon("wof (1)").iconImg!.Color.A, 3);
+        Assert.False(scene.Icon("survey (survey5)").IsButtonInteractable);
+        Assert.True(scene.Page.grid!.Enabled);
+
+        Assert.True(driver.Click("wof (1)"));
+        Assert.Single(wof.Clicks);
+        World.StepSeconds(0.9);
+        Assert.Equal(0f, scene.Page.topArea.Group.Alpha, 3);
+        Assert.Equal(0f, scene.Icon("survey (survey5)").iconImg!.Color.A, 3);
+        Assert.Equal(0.25f, scene.Icon("survey (survey5)").Rect.LocalScale.X, 3);
+        Assert.True(scene.Icon("wof (1)").Rect.LocalScale.X > 5f);
+        Assert.False(scene.Page.grid.Enabled);
+        Assert.All(scene.Page.bottomBar!.bottomBarItems, b => Assert.False(b.iconBtn!.Interactable));
+        Assert.False(scene.Icon("wof (1)").IsButtonEnabled);
+    }
+
+    [Fact]
     public void Survey_five_unlocks_when_the_survey_controller_says_its_time_has_come()
     {
         var general = HomePageScene.Menu("survey survey5");
