@@ -11,6 +11,9 @@ public class ExperimentHighScores : BaseScriptableObject
 {
     [SerializeField] private List<HighScoresData> highScoresData = new();
 
+    /// <summary>Where the high-score pop-up finds the games' icons; handed over when the home page builds its icons.</summary>
+    public ResourcesController? ResourcesController { get; set; }
+
     /// <summary>The entries in the order they were added.</summary>
     public List<HighScoresData> HighScoresDataList => highScoresData ??= new List<HighScoresData>();
 

@@ -112,6 +112,7 @@ public class ExperimentIconsHandler
         ArgumentNullException.ThrowIfNull(parent);
         disableInteraction = pressPreStep;
         var progress = GameProgress;
+        if (resources != null) progress.ExperimentHighScores.ResourcesController = resources;
         progress.ExperimentHighScores.ResetAvailableExperiments();
         menuItems.Clear();
         allTicks = true;

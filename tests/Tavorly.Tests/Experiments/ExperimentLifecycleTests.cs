@@ -207,6 +207,24 @@ public sealed class ExperimentLifecycleTests : LifecycleFixture
     }
 
     [Fact]
+    public void ARecordThatCannotBeReadReportsTheFailedStartOnTheBus()
+    {
+        Start("{ this is not a record");
+        var failed = new List<string>();
+        void Note(ConfigFingerprint f) => failed.Add(f.ExperimentName);
+        CommonController.OnExperimentStartFailed += Note;
+        try
+        {
+            Click("Play");
+            Settle();
+        }
+        finally { CommonController.OnExperimentStartFailed -= Note; }
+        Assert.Equal(["dummy (1)"], failed);
+        Assert.False(Dummy.IsExperimentGoing);
+        Assert.Equal(0, Dummy.Starts);
+    }
+
+    [Fact]
     public void TheCompletionTickIsSavedOncePerStartedRunAndARunWithoutFingerprintStillExits()
     {
         Start(Record("Page"));
