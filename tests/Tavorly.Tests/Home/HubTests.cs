@@ -384,6 +384,59 @@ public sealed class HubTests : HomeFixture
         Assert.Equal(2, Stand.Registrations);
     }
 
+    // ---- push topics, the last message, pause and quit ------------------------------------------------------
+
+    [Fact]
+    public void ThePushTopicFollowsTheNotificationsSettingAndTheParticipantId()
+    {
+        var push = new Engine.Platform.FakePushClient();
+        Engine.Platform.PushMessaging.Client = push;
+        HomeAndAuthorized();
+        string first = ParticipantId;
+        Hub.SubscribeToNotificationsIfNeeded();
+        Settle(() => MenuController.IsSubscribedToNotifications, "the subscription");
+        Assert.Equal(new[] { first }, push.Topics);
+
+        Stand.AddParticipant("second", ProgressWithPoints(0));
+        Credentials.HashId = "second";
+        Settle(() => push.Topics.Contains("second"), "the new id's topic");
+        Assert.Equal(new[] { "second" }, push.Topics);
+        Assert.True(MenuController.IsSubscribedToNotifications);
+
+        Settings.Notifications = false;
+        Assert.Empty(push.Topics);
+        Assert.False(MenuController.IsSubscribedToNotifications);
+        Settings.Notifications = true;
+        Settle(() => push.Topics.Contains("second"), "the topic again");
+    }
+
+    [Fact]
+    public void OnResumeTheLastMessageIsFetchedAndHandedToTheGuide()
+    {
+        HomeAndAuthorized();
+        var messages = new List<string>();
+        Action<string> note = m => messages.Add(m);
+        MenuController.ProfessorRemoteMessageUpdated += note;
+        try
+        {
+            Stand.SetLastMessage(ParticipantId, "Good morning!");
+            World.SetPaused(true);
+            World.SetPaused(false);
+            Settle(() => messages.Count == 1, "the last message");
+            Assert.Equal("Good morning!", messages[0]);
+        }
+        finally { MenuController.ProfessorRemoteMessageUpdated -= note; }
+    }
+
+    [Fact]
+    public void QuittingAfterAgreeingEndsTheFirstLoading()
+    {
+        HomeAndAuthorized();
+        Assert.True(SaveData.IsFirstLoading);
+        World.Quit();
+        Assert.False(SaveData.IsFirstLoading);
+    }
+
     // ---- pop-ups ----------------------------------------------------------------------------------------------
 
     [Fact]
