@@ -26,12 +26,18 @@ public sealed class HubTests : HomeFixture
 
     private sealed class PopupPage : MenuPopupUIPage { }
 
+    private sealed class QuizPage : DynamicUIPage { }
+
     public HubTests()
     {
-        MorePages = (home, _) => home
-            .Register(UIPageType.MenuSettings, PlainPage<PopupPage>)
-            .Register(UIPageType.MenuAchievements, PlainPage<PopupPage>)
-            .Register(UIPageType.MenuAbout, PlainPage<PopupPage>);
+        MorePages = (home, experiment) =>
+        {
+            home.Register(UIPageType.MenuSettings, PlainPage<PopupPage>)
+                .Register(UIPageType.MenuAchievements, PlainPage<PopupPage>)
+                .Register(UIPageType.MenuAbout, PlainPage<PopupPage>);
+            experiment.Register(UIPageType.InitialQuizInstructions, PlainPage<QuizPage>)
+                .Register(UIPageType.InitialQuizItem, PlainPage<QuizPage>);
+        };
         NetworkController.OnProgressDataReceived += CountAnswer;
     }
 
@@ -79,7 +85,24 @@ public sealed class HubTests : HomeFixture
         return System.Text.Json.Nodes.JsonNode.Parse(body)!["data"]!["points"]!.ToString();
     }
 
-    // ---- first run and the home page --------------------------------------------------------------------------
+    // ---- first run and the home page -------------------------------------------------------------------------
+
+    [Fact]
+    public void ANewcomerGoesFromTheSplashThroughTheTermsToTheHomePageAndRegisters()
+    {
+        Launch();
+        Assert.True(Ui.StepUntil(() => PopupOpen, 120), "the notifications question");
+        Ui.Click("Btn2");
+        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuTermsAndConditions, 60), "the terms page");
+        Ui.StepSeconds(0.3);
+        Ui.Click("TermsToggle");
+        Assert.True(Ui.StepUntil(() => Scenes.Current?.Name == MainScene.Name && State == UIPageType.MenuMain, 200), "the home page");
+        Assert.True(SaveData.InitQuizShown);
+        Settle(() => Network.IsAuthorized && Requests(ProgressRoute) >= 1, "the registration, the token and the progress read");
+        Assert.Equal(1, Stand.Registrations);
+        Assert.Equal(ParticipantId, Stand.HashIds.Single());
+        Assert.True(Settings.Notifications);
+    }
 
     [Fact]
     public void OnAFirstRunTheHomePageWaitsForTheQuestionnaireThenOpensPlaysTheHomeMusicAndAuthorises()
@@ -165,6 +188,19 @@ public sealed class HubTests : HomeFixture
         App.Back(StateTransitionType.Popup);
         StepSettlingReads(4 + Frame);
         Assert.Equal(4, readsSent.Count);
+    }
+
+    [Theory]
+    [InlineData(UIPageType.InitialQuizInstructions)]
+    [InlineData(UIPageType.InitialQuizItem)]
+    public void PollingGoesOnOnTheQuestionnairePages(UIPageType page)
+    {
+        HomeAndAuthorized();
+        WatchReads();
+        App.SetState(page, null, StateTransitionType.Instant);
+        Assert.Equal(page, State);
+        StepSettlingReads(8 + Frame);
+        Assert.Equal(2, readsSent.Count);
     }
 
     [Fact]
