@@ -29,6 +29,7 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
     protected List<BaseEvent> events = new();
     private GameProgress? gameProgress;
     private DataController<T>? dataController;
+    private IHomeDataSource? homeData;
     private LoggerController<T>? logController;
     protected int eventIndex = -1;
     protected readonly Dictionary<string, int> trialCounter = new();
@@ -63,8 +64,12 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         set => gameProgress = value;
     }
 
-    /// <summary>The home hub's record and music.</summary>
-    public IHomeDataSource? HomeData { get; set; }
+    /// <summary>The home hub's record and music; the scene's home hub unless set.</summary>
+    public IHomeDataSource? HomeData
+    {
+        get => homeData ?? MenuController.Instance;
+        set => homeData = value;
+    }
 
     /// <summary>The research-server client, used by the experiments' uploads.</summary>
     public NetworkController? NetworkController { get; set; }
@@ -214,7 +219,8 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
     /// <summary>
     /// Starts a run: resets its results, sets up the events, switches to the experiment pages, counts the play,
     /// starts the log and the 60-second timer and fires the first event. An empty event list ends the run at once
-    /// (not ended early) while the home pages stay shown. Nothing while a run is going.
+    /// (not ended early) while the home pages stay shown; a set-up that fails reports the failed start on the bus
+    /// and no run goes. Nothing while a run is going.
     /// </summary>
     public virtual void StartExperiment()
     {
@@ -228,7 +234,19 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         FinishedSuccessfully = false;
         IsCompleted = false;
         isExperimentGoing = true;
-        Init();
+        try
+        {
+            Init();
+        }
+        catch (Exception e)
+        {
+            // A record the run cannot be built from: nothing is counted or logged, and the home is told.
+            DebugLog.Exception(e, $"{GetType().Name}: the run of {ExperimentType} could not be set up");
+            ExperimentEnd -= SaveExperiment;
+            isExperimentGoing = false;
+            if (Fingerprint != null) CommonController.RaiseOnExperimentStartFailed(Fingerprint);
+            return;
+        }
         if (events.Count == 0)
         {
             // Stored counters are read first so the exit's save does not overwrite them with fresh ones.

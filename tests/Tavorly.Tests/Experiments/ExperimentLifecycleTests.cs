@@ -225,6 +225,29 @@ public sealed class ExperimentLifecycleTests : LifecycleFixture
     }
 
     [Fact]
+    public void ARunWhoseEventsCannotBeBuiltReportsTheFailedStartAndCanBeStartedAgain()
+    {
+        Start(Record("Page", "Broken"));
+        var failed = new List<string>();
+        void Note(ConfigFingerprint f) => failed.Add(f.ExperimentName);
+        CommonController.OnExperimentStartFailed += Note;
+        try
+        {
+            Click("Play");
+            Click("Play");
+        }
+        finally { CommonController.OnExperimentStartFailed -= Note; }
+
+        Assert.Equal(["dummy (1)", "dummy (1)"], failed);
+        Assert.Equal(2, Dummy.Starts);
+        Assert.False(Dummy.IsExperimentGoing);
+        Assert.True(HomeShown);
+        Assert.Empty(Journal);
+        Assert.Equal((-1, -1), (Stored("PlaysStarted"), Stored("PlaysFinished")));
+        Assert.False(Dummy.Logging!.IsLoggingEnabled);
+    }
+
+    [Fact]
     public void TheCompletionTickIsSavedOncePerStartedRunAndARunWithoutFingerprintStillExits()
     {
         Start(Record("Page"));

@@ -71,7 +71,10 @@ public sealed class DummyEndEvent : EndGameEvent<DummyRecord>
     }
 }
 
-/// <summary>The test game "dummy": events "Page", "Boom", "HappyTrial", "GameEnd" and "MedicationSurvey".</summary>
+/// <summary>
+/// The test game "dummy": events "Page", "Boom", "HappyTrial", "GameEnd" and "MedicationSurvey"; "Broken" makes the
+/// building of the events throw.
+/// </summary>
 public sealed class DummyController : GameController<DummyRecord>
 {
     public int Starts;
@@ -97,6 +100,7 @@ public sealed class DummyController : GameController<DummyRecord>
                 EventNames.HappyTrial => new HappyTrialEvent<DummyRecord>(),
                 EventNames.GameEnd => new DummyEndEvent(),
                 EventNames.MedicationSurvey => new MedicationSurveyEvent(),
+                "Broken" => throw new FormatException("a step the dummy cannot build"),
                 _ => null,
             };
             if (e != null) list.Add(e);

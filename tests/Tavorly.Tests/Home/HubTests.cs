@@ -147,6 +147,19 @@ public sealed class HubTests : HomeFixture
     }
 
     [Fact]
+    public void AnExperimentControllerInTheSceneReadsTheHomeRecordThroughTheHub()
+    {
+        AgreeBeforehand();
+        LaunchToHome();
+        var game = new GameObject("Dummy").AddComponent<Tavorly.Tests.Experiments.DummyController>();
+
+        Assert.Same(Hub, game.HomeData);
+        Assert.NotNull(Hub.Data!.HappyTrial);
+        Assert.Same(Hub.Data.HappyTrial, game.HomeData!.HappyTrial);
+        Assert.Equal(Hub.Data.HomeGeneral.CompleteForCheckmark, game.HomeData.CompleteForCheckmark);
+    }
+
+    [Fact]
     public void TheQuestionnaireIsNotStartedTwiceWhenItsEndChangesTheEnrolmentAndTheHomeRecordAnswersAtOnce()
     {
         var quiz = new RecordingQuiz();
