@@ -125,7 +125,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         bool changed = false;
         foreach (char c in InputApi.TypedText)
         {
-            if (c is '\n' or '\r') { if (changed) OnValueChanged.Invoke(text); DeactivateInputField(); return; }
+            if (c is '\n' or '\r') { if (changed) { Refresh(); OnValueChanged.Invoke(text); } DeactivateInputField(); return; }
             if (c == '\b') { changed |= Backspace(); continue; }
             var sb = new StringBuilder(text);
             if (!Accepts(c, caret, sb)) continue;

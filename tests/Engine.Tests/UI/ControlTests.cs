@@ -153,6 +153,14 @@ public class ControlTests
         ui.TypeInto("Age", "9");
         Assert.Equal("123", field.Text);   // at the limit
         Assert.Equal(new[] { "-42", "123" }, ended);
+
+        // a line break typed with the digits ends the edit, and the field shows what was typed before it
+        field.Text = "";
+        ui.Click("Age");
+        ui.Type("56\n");
+        Assert.False(field.IsFocused);
+        Assert.Equal("56", field.TextComponent!.Content);
+        Assert.Equal(new[] { "-42", "123", "56" }, ended);
     }
 
     [Fact]
