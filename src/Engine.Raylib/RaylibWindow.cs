@@ -142,7 +142,13 @@ public sealed class RaylibWindow : IDisposable
         if (pendingScreenshot != null)
         {
             Rlgl.DrawRenderBatchActive();
-            pendingScreenshotDone = ExportScreen(pendingScreenshot);
+            try { pendingScreenshotDone = ExportScreen(pendingScreenshot); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unwritable path fails the screenshot, not the frame (the drawing must still end).
+                DebugLog.Exception(e, "saving the screenshot " + pendingScreenshot);
+                pendingScreenshotDone = false;
+            }
             pendingScreenshot = null;
         }
         Raylib.EndDrawing();

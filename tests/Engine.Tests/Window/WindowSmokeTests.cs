@@ -162,6 +162,28 @@ public sealed class WindowSmokeTests
         Assert.True(window.Renderer.Textures.Count == 0, "textures are released with the window");
     }
 
+    [SkippableFact]
+    public void A_screenshot_to_an_unwritable_path_fails_without_breaking_the_frame()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        var page = SamplePage();
+        var window = new RaylibWindow(270, 480, "bad screenshot") { FrameSource = () => page, FeedInput = false };
+        try
+        {
+            window.Open();
+            window.RequestScreenshot("/dev/null/shot.png");   // its folder cannot be made
+            Assert.True(window.RunFrame());
+            Assert.False(window.LastScreenshotSaved);
+            Assert.True(window.RunFrame());
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+    }
+
     private sealed class QuitProbe : Component
     {
         public Action? Heard;
