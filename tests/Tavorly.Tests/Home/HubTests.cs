@@ -460,6 +460,30 @@ public sealed class HubTests : HomeFixture
     }
 
     [Fact]
+    public void OnResumeTheLaunchExtrasOpenOnlyAnExperimentOnTheHomeRecordsMenu()
+    {
+        HomeAndAuthorized();
+        var opened = new List<string>();
+        Action<string, string> note = (type, id) => opened.Add(type + " " + id);
+        NotificationsManager.OnOpenExperimentNotificationReceived += note;
+        try
+        {
+            foreach (var (type, id) in new[] { ("fruit", "1"), ("fruit", "2"), ("survey", "survey4") })
+            {
+                Engine.Platform.LaunchExtras.Deliver(new Dictionary<string, string> { ["ExperimentType"] = type, ["ExperimentID"] = id });
+                World.SetPaused(true);
+                World.SetPaused(false);
+                World.StepFrames(3);
+            }
+            World.SetPaused(true);
+            World.SetPaused(false);
+            World.StepFrames(3);
+        }
+        finally { NotificationsManager.OnOpenExperimentNotificationReceived -= note; }
+        Assert.Equal(["fruit 1", "survey survey4"], opened);
+    }
+
+    [Fact]
     public void OnResumeTheLastMessageIsFetchedAndHandedToTheGuide()
     {
         HomeAndAuthorized();
