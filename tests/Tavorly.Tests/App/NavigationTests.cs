@@ -195,6 +195,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AnExperimentPageThatCannotBeBuiltKeepsTheHomePageShownAndTheHomeSetActive()
+    {
+        f.Experiment.Register(UIPageType.ConfidenceTrial, _ => throw new InvalidOperationException("broken page"));
+        f.Show(UIPageType.MenuMain);
+
+        f.App.SetState(UIPageType.ConfidenceTrial, null, StateTransitionType.Alpha);
+        Step(30);
+
+        Assert.True(DebugLog.Contains(LogLevel.Error, "ConfidenceTrial"));
+        Assert.False(f.App.IsBusy);
+        Assert.True(f.App.IsMainController);
+        Assert.Equal(UIPageType.MenuMain, f.App.State);
+        Assert.True(Shown(f.Page(UIPageType.MenuMain)));
+    }
+
+    [Fact]
     public void FadingToThePageAlreadyShownOnTheExperimentSetLeavesItShown()
     {
         f.App.SwitchController(false, true);

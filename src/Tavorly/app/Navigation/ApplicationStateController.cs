@@ -65,6 +65,14 @@ public sealed class ApplicationStateController : Component
             DebugLog.Error($"The page set of {newStatePageType} has no controller.");
             return;
         }
+        // A registered page that could not be built is no page either: check before the sets are switched, so the
+        // page shown now stays shown.
+        if (!owner.Initialized) owner.Init();
+        if (owner.FindPage(newStatePageType) == null)
+        {
+            DebugLog.Error($"The page for the page type {newStatePageType} ({(int)newStatePageType}) could not be built; the current page stays.");
+            return;
+        }
         var before = State;
         if (owner != ActiveController) MakeActive(owner);
         PrevState = before;
