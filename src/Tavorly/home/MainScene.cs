@@ -5,7 +5,7 @@ namespace Tavorly;
 
 /// <summary>
 /// Scene "Main": the home pages and the experiment pages, the research-server client, the bus between the home and
-/// the experiments, and the home hub with its home record. The hub opens the initial questionnaire or the home page
+/// the experiments, the home hub with its home record, and the app-icon badge. The hub opens the initial questionnaire or the home page
 /// when the record arrives.
 /// </summary>
 public static class MainScene
@@ -48,5 +48,8 @@ public static class MainScene
         hub.Network = network;
         hub.InitialQuizController = InitialQuiz();
         hubObject.SetActive(true);
+
+        // 5. The app-icon badge of the experiments not done (nothing where the icon has no badge).
+        new GameObject("MiniGamesNotifyController").AddComponent<MiniGamesNotifyController>();
     }
 }

@@ -484,6 +484,16 @@ public sealed class HubTests : HomeFixture
     }
 
     [Fact]
+    public void WhereTheIconHasABadgeItFollowsTheSavedItemsInSceneMain()
+    {
+        var badge = new Engine.Platform.FakeIconBadge();
+        Engine.Platform.IconBadge.Implementation = badge;
+        HomeAndAuthorized();
+        Progress.SaveExperimentItem(MiniGamesNotifyController.WofStr);
+        Assert.Equal(13, badge.Count);
+    }
+
+    [Fact]
     public void OnResumeTheLastMessageIsFetchedAndHandedToTheGuide()
     {
         HomeAndAuthorized();
