@@ -38,6 +38,8 @@ public sealed class Sequence : Tween
     // completes the sequence lets the rest (even at the same moment) run once, in order.
     private int cueHead;
     private bool movingForward = true;
+    // The parent's playhead went past this sequence's end or start: coming back is a new crossing, not a turn.
+    private bool passed;
 
     public Sequence() : base(Ease.Linear) { }
 
@@ -183,6 +185,17 @@ public sealed class Sequence : Tween
         head = -1;
         cueHead = 0;
         movingForward = true;
+        passed = false;
+    }
+
+    internal override void MarkPassed()
+    {
+        passed = true;
+        foreach (var e in entries)
+        {
+            double local = head - e.Start;
+            if (local <= Epsilon || local >= e.Tween.FullDuration - Epsilon) e.Tween.MarkPassed();
+        }
     }
 
     private protected override void KillChildren()
@@ -195,6 +208,8 @@ public sealed class Sequence : Tween
     {
         int ver = version;
         double from = head;
+        bool turning = !passed;
+        passed = false;
         points.Clear();
         if (u >= from)
         {
@@ -207,7 +222,7 @@ public sealed class Sequence : Tween
             foreach (var c in cues) AddPoint(c.Time, lo, hi);
             points.Sort();
             // Turning round (a yoyo's start): the cues at the turning point were crossed on the way there.
-            if (!movingForward) while (cueHead < cues.Count && cues[cueHead].Time < lo) cueHead++;
+            if (!movingForward && turning) while (cueHead < cues.Count && cues[cueHead].Time < lo) cueHead++;
             movingForward = true;
             for (int i = 0; i < points.Count; i++)
             {
@@ -236,7 +251,7 @@ public sealed class Sequence : Tween
             foreach (var c in cues) AddPoint(c.Time, lo, hi);
             points.Sort();
             points.Reverse();
-            if (movingForward) while (cueHead > 0 && cues[cueHead - 1].Time >= hi) cueHead--;
+            if (movingForward && turning) while (cueHead > 0 && cues[cueHead - 1].Time >= hi) cueHead--;
             movingForward = false;
             for (int i = 0; i < points.Count; i++)
             {
@@ -290,5 +305,6 @@ public sealed class Sequence : Tween
         double local = u - e.Start;
         if (forward && local < -Epsilon) return;
         t.Goto(Math.Clamp(local, 0, t.FullDuration), fire);
+        if (local < -Epsilon || local > t.FullDuration + Epsilon) t.MarkPassed();
     }
 }

@@ -104,6 +104,12 @@ public abstract class Tween
     /// <summary>After a rewind to the very start.</summary>
     private protected virtual void OnRewound() { }
 
+    /// <summary>
+    /// The owning sequence's playhead went on past this tween's start or end, so this tween's callbacks at that end are
+    /// crossed anew when the playhead comes back (it is not a turn of this tween's own).
+    /// </summary>
+    internal virtual void MarkPassed() { }
+
     private protected double EaseProgress(double progress) =>
         curve != null ? curve.EvaluateNormalized(progress) : Easing.Evaluate(ease, progress);
 

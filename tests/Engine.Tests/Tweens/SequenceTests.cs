@@ -177,6 +177,20 @@ public class SequenceTests
         Assert.Equal(new[] { "half 0.5", "half 0.5" }, log);
     }
 
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.3)]
+    [InlineData(5.0)]
+    public void A_yoyo_crosses_the_callbacks_of_a_nested_sequence_it_went_past_on_the_way_back(double frame)
+    {
+        Start(frame);
+        var log = new List<string>();
+        var inner = Tween.Sequence().AppendCallback(() => log.Add("in")).AppendInterval(0.2f).AppendCallback(() => log.Add("out"));
+        Tween.Sequence().AppendInterval(0.2f).Append(inner).AppendInterval(0.2f).SetLoops(3, LoopType.Yoyo);
+        World.StepFrames((int)Math.Ceiling(1.8 / frame) + 2);
+        Assert.Equal(new[] { "in", "out", "out", "in", "in", "out" }, log);
+    }
+
     [Fact]
     public void A_callback_that_kills_its_sequence_stops_everything_after_it()
     {
