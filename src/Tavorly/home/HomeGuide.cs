@@ -26,6 +26,7 @@ public class HomeGuide : Component, IGuideCharacter
     private float restY;
     private bool restKnown;
     private Tween? appearTween;
+    private readonly List<Tween> fades = new();
 
     /// <summary>The last message given to the guide.</summary>
     public static string BubbleMessage { get; private set; } = "";
@@ -58,6 +59,7 @@ public class HomeGuide : Component, IGuideCharacter
         SetMessageText(message);
         RememberRest();
         appearTween?.Kill();
+        StopFades();   // a fade still running (a start that failed at once) would hide the guide again
         foreach (var img in images) img.Color = img.Color.WithAlpha(1f);
         if (messageText != null) messageText.Color = messageText.Color.WithAlpha(1f);
         if (bubble?.holder != null) bubble.holder.GameObject.SetActive(false);
@@ -75,7 +77,14 @@ public class HomeGuide : Component, IGuideCharacter
     /// <summary>Fades the pictures over half the duration and the bubble's text over the whole.</summary>
     public void DOFade(float alpha, float duration)
     {
-        foreach (var img in images) img.TweenFade(alpha, duration / 2f).SetLink(GameObject);
-        messageText?.TweenFade(alpha, duration).SetLink(GameObject);
+        StopFades();
+        foreach (var img in images) fades.Add(img.TweenFade(alpha, duration / 2f).SetLink(GameObject));
+        if (messageText != null) fades.Add(messageText.TweenFade(alpha, duration).SetLink(GameObject));
+    }
+
+    private void StopFades()
+    {
+        foreach (var fade in fades) fade.Kill();
+        fades.Clear();
     }
 }

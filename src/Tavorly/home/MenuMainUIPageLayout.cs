@@ -58,9 +58,9 @@ public static class MenuMainUIPageLayout
         page.characterImg = character;
         page.characterBtn = characterBtn;
 
-        // The app's name.
+        // The app's name, centred on the page.
         var logo = EngineUi.Object(top, "Logo", new Vector2(420, 110));
-        logo.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-40, -6), new Vector2(420, 110));
+        logo.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(420, 110));
         var name = Widgets.Label(logo, "Name", "Tavorly", Theme.TitleSize + 8, TextAlignment.MiddleCenter, Theme.Primary, bold: true);
         name.RaycastTarget = false;
 

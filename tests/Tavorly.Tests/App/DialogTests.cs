@@ -156,6 +156,24 @@ public class DialogTests
         Assert.False(f.App.IsPopupActive);
     }
 
+    [Theory]
+    [InlineData("No, thanks", "Yes, remind me", false)]
+    [InlineData("Leave", "Stay", true)]
+    [InlineData("A label far too long for half of a dialog", "OK", false)]
+    public void ButtonLabelsShareOneSizeAtWhichEachStaysOnOneLineInsideItsCell(string left, string right, bool fullSize)
+    {
+        f.App.ShowPopup("Can we send you a reminder now and then?", left, null, right, null);
+        var labels = new[] { "Btn1", "Btn2" }.Select(b => ui.Find(b).Find("Label")!.GetComponent<Text>()!).ToList();
+        Assert.Equal(labels[0].FontSize, labels[1].FontSize);
+        Assert.Equal(fullSize, labels[0].FontSize == UI.Theme.ButtonTextSize);
+        Assert.InRange(labels[0].FontSize, UI.Theme.CaptionSize, UI.Theme.ButtonTextSize);
+        foreach (var label in labels.Where(l => l.FontSize > UI.Theme.CaptionSize))
+        {
+            Assert.Equal(1, label.Layout.LineCount);
+            Assert.True(label.PreferredWidth <= label.Rect.Width, $"\"{label.Content}\" is wider than its cell");
+        }
+    }
+
     [Fact]
     public void ARateMeDialogShowsItsStarsAndBothButtons()
     {

@@ -334,6 +334,9 @@ public class MenuMainUIPageTests : IDisposable
         Assert.True(scene.Page.Model.Interactable);
         Assert.All(scene.Icons, i => Assert.True(i.IsButtonEnabled));
         Assert.Equal(1f, scene.Page.topArea!.Group.Alpha, 3);
+        var guide = (HomeGuide)scene.Page.professor!;   // the fade of the press does not outlast the guide's return
+        Assert.All(guide.images, img => Assert.Equal(1f, img.Color.A, 3));
+        Assert.Equal(1f, guide.messageText!.Color.A, 3);
 
         Assert.True(driver.Click("wof (1)"));
         CommonController.RaiseOnExperimentStartFailed(new ConfigFingerprint("wof", "1"));

@@ -116,7 +116,7 @@ public static class DialogTemplates
         button.TargetGraphic = img;
         button.PressedTint = new Color(0.9f, 0.9f, 0.9f);
         Widgets.Label(img.GameObject, "Label", "", Theme.ButtonTextSize, TextAlignment.MiddleCenter, Theme.Primary, bold: true)
-            .Rect.Stretch(Theme.SpaceS, 0, Theme.SpaceS, 0);
+            .Rect.Stretch(Theme.SpaceM, 0, Theme.SpaceM, 0);
         divider = null;
         if (withDivider)
         {

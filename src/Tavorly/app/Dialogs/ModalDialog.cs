@@ -146,8 +146,27 @@ public sealed class ModalDialog : Component
                 b.Rect.SizeDelta = new Vector2(width / shown.Count, b.Rect.SizeDelta.Y);
                 b.GameObject.Find("RightPart")?.SetActive(i < shown.Count - 1);   // hairlines only between buttons
             }
+            FitLabels(shown.Select(b => LabelOf(b!)).OfType<UiText>().ToList());
         }
         body.SizeDelta = new Vector2(body.SizeDelta.X, height + rowHeight + DialogTemplates.ShadowMargin);
+    }
+
+    /// <summary>
+    /// One size for every label of the row: the theme's button size, or the largest smaller one (down to the caption
+    /// size) at which each label stays on one line inside its cell, so a long label never runs into the card's edge.
+    /// </summary>
+    private static void FitLabels(List<UiText> labels)
+    {
+        float size = UI.Theme.ButtonTextSize;
+        foreach (var label in labels)
+        {
+            var oneLine = label.Style with
+            {
+                FontSize = 0, AutoSize = true, MinSize = UI.Theme.CaptionSize, MaxSize = UI.Theme.ButtonTextSize, WordWrap = false,
+            };
+            size = Math.Min(size, Engine.Text.TextLayout.Layout(label.Content, oneLine, label.Rect.Size).FontSizeUsed);
+        }
+        foreach (var label in labels) label.FontSize = size;
     }
 
     private static float TextHeight(UiText text, float width) =>

@@ -125,14 +125,17 @@ public static class Widgets
         return go;
     }
 
-    /// <summary>The home-button picture of a page set: a white round badge in the top-left corner with a "Glyph" house tinted by the page.</summary>
+    /// <summary>
+    /// The home-button picture of a page set: a white round badge in the top-left corner, centred in the top bar like
+    /// the pages' icon buttons, with a "Glyph" house tinted by the page.
+    /// </summary>
     public static Template HomeImageTemplate { get; } = new("HomeImg", root =>
     {
         var badge = root.AddComponent<Image>();
         badge.Sprite = SpriteRegistry.Get(Theme.CircleSprite);
         badge.Color = Theme.Surface;
         badge.RaycastTarget = false;
-        root.Rect.Place(new Vector2(0, 1), new Vector2(Theme.PageMargin / 2, -Theme.SpaceM), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
+        root.Rect.Place(new Vector2(0, 1), new Vector2(Theme.PageMargin / 2, -(Theme.TopBarHeight - Theme.IconButtonSize) / 2), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
         var glyph = EngineUi.Image(root, "Glyph", new Vector2(Theme.IconButtonSize * 0.6f, Theme.IconButtonSize * 0.6f), Color.Black, Theme.Sprite(Theme.HomeGlyphSprite));
         glyph.RaycastTarget = false;
     });
