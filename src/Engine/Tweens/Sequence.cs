@@ -213,7 +213,8 @@ public sealed class Sequence : Tween
         points.Clear();
         if (u >= from)
         {
-            double lo = from + Epsilon, hi = u + Epsilon;
+            // After a pass the callbacks right at the head are crossed anew, so the head itself is one of the points.
+            double lo = turning ? from + Epsilon : from - Epsilon, hi = u + Epsilon;
             foreach (var e in entries)
             {
                 AddPoint(e.Start, lo, hi);
@@ -242,7 +243,7 @@ public sealed class Sequence : Tween
         }
         else
         {
-            double lo = u - Epsilon, hi = from - Epsilon;
+            double lo = u - Epsilon, hi = turning ? from - Epsilon : from + Epsilon;
             foreach (var e in entries)
             {
                 AddPoint(e.Start, lo, hi);

@@ -277,7 +277,11 @@ public abstract class Tween
                 if (!TryRender(back ? d : 0, fire) || Interrupted(ver)) return;
                 cycle--;
                 // Going back into the previous cycle of a restart loop shows that cycle's end state.
-                if (loopType == LoopType.Restart && !TryRender(d, false)) return;
+                if (loopType == LoopType.Restart)
+                {
+                    if (!TryRender(d, false)) return;
+                    MarkPassed(); // coming back from that end crosses the end's callbacks: it is no turn
+                }
             }
             double position = local - cycle * d;
             bool backwards = loopType == LoopType.Yoyo && (cycle & 1) == 1;

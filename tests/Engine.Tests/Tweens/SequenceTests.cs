@@ -191,6 +191,21 @@ public class SequenceTests
         Assert.Equal(new[] { "in", "out", "out", "in", "in", "out" }, log);
     }
 
+    [Theory]
+    [InlineData(0.03)]
+    [InlineData(0.3)]
+    [InlineData(5.0)]
+    public void A_restart_loop_inside_a_yoyo_runs_the_callbacks_of_each_cycle_both_ways(double frame)
+    {
+        Start(frame);
+        var log = new List<string>();
+        var inner = Tween.Sequence().AppendCallback(() => log.Add("in")).AppendInterval(0.1f).AppendCallback(() => log.Add("out"))
+            .SetLoops(2, LoopType.Restart);
+        Tween.Sequence().AppendInterval(0.1f).Append(inner).AppendInterval(0.1f).SetLoops(2, LoopType.Yoyo);
+        World.StepFrames((int)Math.Ceiling(0.8 / frame) + 2);
+        Assert.Equal(new[] { "in", "out", "in", "out", "out", "in", "out", "in" }, log);
+    }
+
     [Fact]
     public void A_callback_that_kills_its_sequence_stops_everything_after_it()
     {
