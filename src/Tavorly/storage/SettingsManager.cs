@@ -168,6 +168,9 @@ public class SettingsManager : ProgressListenerScriptableObject, IInitializable
         settings = new UserSettings { enrolNumber = 0 };
         if (GameProgress.Exist)
         {
+            // Saving mirrors the settings into the progress and writes the progress: read the stored one first, so
+            // the record still in memory (not yet loaded at start-up) never replaces it.
+            GameProgress.Load();
             Save();
             return;
         }

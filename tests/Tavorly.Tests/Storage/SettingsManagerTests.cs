@@ -266,4 +266,20 @@ public class SettingsManagerTests : StorageFixture
         Assert.Empty(Progress.ExperimentHighScores.HighScoresDataList);
         Assert.Equal(0, Progress.LastPoints);
     }
+
+    [Fact]
+    public void MissingSettingsBesideAStoredProgressStartFromDefaultsWithoutLosingTheProgress()
+    {
+        Prefs.SetString(GameProgress.ProgressKey,
+            "{\"points\":40,\"settings\":{\"enrolNumber\":5,\"participateInResearch\":1},\"completedGames\":[{\"key\":\"wof (1)\",\"isCompleted\":1}]}");
+
+        Settings.Initialize();
+        Progress.Initialize();
+
+        Assert.Equal(new UserSettings().ToString(), StoredSettings().ToString());
+        Assert.Equal(40, Progress.Points);
+        Assert.True(Progress.IsExperimentItemSaved("wof (1)"));
+        Assert.Equal(new Progress.Settings(0, 1), Progress.Settings);
+        Assert.Equal(40, StoredProgress().points);
+    }
 }
