@@ -178,7 +178,12 @@ public sealed class Sequence : Tween
         ResetHead();
     }
 
-    private protected override void OnRewound() => ResetHead();
+    private protected override void OnRewound()
+    {
+        // The children were moved back to their start; a new play crosses their start callbacks again.
+        for (int i = entries.Count - 1; i >= 0; i--) entries[i].Tween.Rewind();
+        ResetHead();
+    }
 
     private void ResetHead()
     {

@@ -213,6 +213,18 @@ public class AnimatorTests
         Assert.Equal(new[] { "up", "down", "up", "down" }, log);
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.7)]
+    public void A_sequence_track_runs_its_callbacks_in_every_cycle(double frame)
+    {
+        var (_, animator, log) = Make(frame);
+        animator.AddState("bob", 0.5f, loop: true).AddEvent(0.25f, "tick")
+            .AddTween(() => Tween.Sequence().AppendCallback(() => log.Add("start")).AppendInterval(0.3f).AppendCallback(() => log.Add("late")));
+        World.StepFrames((int)Math.Round(1.4 / frame));   // 1.4 s: three starts (0, 0.5, 1.0), the last cycle past its tick
+        Assert.Equal(new[] { "start", "tick", "late", "start", "tick", "late", "start", "tick", "late" }, log);
+    }
+
     [Fact]
     public void Bad_states_and_events_are_refused()
     {
