@@ -167,9 +167,9 @@ public sealed class MenuLoadingUIPage : LoadingUIPage
         page.TavorlyLogoImg = logo;
 
         var name = Widgets.Label(root, "AppName", "Tavorly", Theme.DisplaySize * 1.3f, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
-        name.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(900, 160));
+        name.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(900, 160));   // clear of the burst's edge
         var tagline = Widgets.Label(root, "Tagline", "Play, share your mood, help research", Theme.BodySize, TextAlignment.MiddleCenter, Theme.InkMuted);
-        tagline.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(960, 80));
+        tagline.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -360), new Vector2(960, 80));
 
         var sponsors = EngineUi.Image(root, "SponsorsLogo", new Vector2(880, 120), Theme.Surface.WithAlpha(0.7f), SpriteRegistry.Get("panel"));
         sponsors.Fill = ImageFill.Sliced;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using EngineUi = Engine.UI.Ui;
@@ -40,7 +41,8 @@ public static class PickerSample
         viewport.Rect.Stretch();
         viewport.AddComponent<Image>().Color = Theme.Surface;
         viewport.AddComponent<Mask>().ShowMaskGraphic = true;
-        var band = EngineUi.Image(viewport, "Selection", new Vector2(680, CellHeight), Theme.Highlight.WithAlpha(0.35f));
+        var band = EngineUi.Image(viewport, "Selection", new Vector2(680, CellHeight), Theme.Highlight.WithAlpha(0.35f), Theme.Sprite(Theme.SmallPillSprite));
+        band.Fill = ImageFill.Sliced;   // rounded like everything else in the theme
         band.RaycastTarget = false;
 
         var content = new GameObject("Content", viewport);

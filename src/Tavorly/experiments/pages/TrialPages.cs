@@ -81,10 +81,11 @@ public static class TrialPages
             row.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(BoardWidth - 2 * Theme.SpaceL, 150));
             var layout = row.AddComponent<HorizontalLayout>();
             layout.Alignment = LayoutAlignment.Center;
-            layout.Spacing = Theme.SpaceM;
+            const float faceSize = 140f;
+            layout.Spacing = (BoardWidth - 2 * Theme.SpaceL - 5 * faceSize) / 4;   // the row spans the slider beneath it
             for (int level = 1; level <= 5; level++)
             {
-                var face = EngineUi.Image(row, "Smiley" + level, new Vector2(140, 140), Color.White, SpriteRegistry.Get("smiley_" + level));
+                var face = EngineUi.Image(row, "Smiley" + level, new Vector2(faceSize, faceSize), Color.White, SpriteRegistry.Get("smiley_" + level));
                 face.RaycastTarget = false;
                 face.PreserveAspect = true;
                 smileys.Add(face.GameObject);
