@@ -369,7 +369,7 @@ public sealed class Animator : Component
                     Sample(time);
                     if (ver != version) return;
                     Safe.Run(() => e.Callback?.Invoke(), $"animator event '{e.Name}' on {GameObject.Path}");
-                    if (ver != version) return;
+                    // The event happened even when its own callback moved the animator on: the shared listeners hear it too.
                     Safe.Invoke(EventRaised, e.Name, $"animator event '{e.Name}' on {GameObject.Path}");
                     if (ver != version) return;
                 }

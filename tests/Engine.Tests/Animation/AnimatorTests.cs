@@ -69,6 +69,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_event_whose_callback_plays_another_state_still_reaches_the_shared_listeners()
+    {
+        var (_, animator, log) = Make();
+        animator.AddState("show", 1f)
+            .AddEvent(0.2f, "pop", () => { log.Add("callback"); animator.Play("next"); })
+            .AddEvent(0.5f, "late");
+        animator.AddState("next", 1f).AddEvent(0f, "next start");
+        World.StepFrames(8);
+        Assert.Equal(new[] { "callback", "pop", "next start" }, log);
+    }
+
+    [Fact]
     public void A_state_that_does_not_loop_holds_its_last_frame_and_raises_its_events_once()
     {
         var (_, animator, log) = Make();
