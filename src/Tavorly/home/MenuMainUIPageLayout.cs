@@ -121,17 +121,19 @@ public static class MenuMainUIPageLayout
         character.Rect.Place(new Vector2(0, 0), new Vector2(Theme.PageMargin - 24, 0), new Vector2(280, 342));
 
         var holder = new GameObject("Bubble", area);
-        holder.Rect.Place(new Vector2(1, 0.5f), new Vector2(-(Theme.PageMargin - 24), 20), new Vector2(660, 270));
+        // The bubble's right edge lines up with the bottom bar's.
+        holder.Rect.Place(new Vector2(1, 0.5f), new Vector2(-Theme.SpaceS, 20), new Vector2(660, 270));
         holder.Rect.Pivot = new Vector2(0, 0.3f);
-        holder.Rect.AnchoredPosition = new Vector2(-(Theme.PageMargin - 24) - 660, 20 - 270 * 0.2f);
+        holder.Rect.AnchoredPosition = new Vector2(-Theme.SpaceS - 660, 20 - 270 * 0.2f);
+        var card = Widgets.Card(holder, "Card", Vector2.Zero);
+        card.Rect.Stretch();
+        card.RaycastTarget = false;
+        // The tail draws over the card so the card's shadow does not cut a seam between them.
         var tail = EngineUi.Image(holder, "Tail", new Vector2(56, 56), Theme.Surface, SpriteRegistry.Get("white"));
         tail.Rect.Place(new Vector2(0, 0.3f), new Vector2(-2, 0), new Vector2(56, 56));
         tail.Rect.Pivot = new Vector2(0.5f, 0.5f);
         tail.Rect.Rotation = 45f;
         tail.RaycastTarget = false;
-        var card = Widgets.Card(holder, "Card", Vector2.Zero);
-        card.Rect.Stretch();
-        card.RaycastTarget = false;
         var text = Widgets.Label(card.GameObject, "Message", "", Theme.BodySize - 4, TextAlignment.MiddleLeft, Theme.Ink);
         text.Rect.Stretch(Theme.SpaceM + 8, Theme.SpaceM, Theme.SpaceM, Theme.SpaceM);
         text.LineSpacing = 1.15f;

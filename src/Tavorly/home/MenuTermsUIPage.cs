@@ -115,8 +115,10 @@ public sealed class MenuTermsUIPage : LoadingUIPage
         page.TermsText = text;
         page.TermsScroll = scroll;
 
-        var toggle = Widgets.Toggle(root, "TermsToggle", "I have read and agree to the terms", new Vector2(Theme.DialogWidth, 110));
-        toggle.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(Theme.DialogWidth, 110));
+        // The toggle row lines up with the card's drawn edges (inside its shadow margin).
+        const float rowWidth = 1080f - 2 * (Theme.PageMargin - 10 + DialogTemplates.ShadowMargin);
+        var toggle = Widgets.Toggle(root, "TermsToggle", "I have read and agree to the terms", new Vector2(rowWidth, 110));
+        toggle.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(rowWidth, 110));
         page.TermsToggle = toggle;
         page.CheckmarkImg = toggle.Checkmark;
 
