@@ -35,7 +35,9 @@ public static class Wait
         internal override bool IsDone()
         {
             if (double.IsNaN(end)) end = Time.ScaledTimeExact + seconds;
-            return Time.ScaledTimeExact >= end - 1e-6;
+            if (Time.ScaledTimeExact < end - 1e-6) return false;
+            end = double.NaN; // a kept wait object counts afresh when it is yielded again
+            return true;
         }
     }
 
@@ -47,7 +49,9 @@ public static class Wait
         internal override bool IsDone()
         {
             if (double.IsNaN(end)) end = Time.UnscaledTimeExact + seconds;
-            return Time.UnscaledTimeExact >= end - 1e-6;
+            if (Time.UnscaledTimeExact < end - 1e-6) return false;
+            end = double.NaN;
+            return true;
         }
     }
 
@@ -66,9 +70,15 @@ public static class Wait
 
     private sealed class FrameWait : WaitInstruction
     {
+        private readonly int frames;
         private int left;
-        public FrameWait(int frames) => left = frames;
-        internal override bool IsDone() => --left < 0;
+        public FrameWait(int frames) { this.frames = frames; left = frames; }
+        internal override bool IsDone()
+        {
+            if (--left >= 0) return false;
+            left = frames;
+            return true;
+        }
     }
 }
 

@@ -141,3 +141,28 @@ public class RoutineTests
         Assert.Equal(new[] { "eof@2" }, log);
     }
 }
+
+public class KeptWaitTests
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void AKeptWaitObjectCountsAfreshEachTimeItIsYielded()
+    {
+        World.Reset(new FakeClock(0.1));
+        var host = new GameObject("host").AddComponent<Host>();
+        var frames = new List<int>();
+        var pause = Wait.Seconds(0.3f);
+        var real = Wait.RealSeconds(0.2f);
+        var two = Wait.Frames(2);
+        System.Collections.IEnumerator Loop()
+        {
+            for (int i = 0; i < 2; i++) { yield return pause; frames.Add(Time.FrameCount); }
+            for (int i = 0; i < 2; i++) { yield return real; frames.Add(Time.FrameCount); }
+            for (int i = 0; i < 2; i++) { yield return two; frames.Add(Time.FrameCount); }
+        }
+        host.StartRoutine(Loop());
+        World.StepFrames(30);
+        Assert.Equal(new[] { 3, 6, 8, 10, 12, 14 }, frames);
+    }
+}
