@@ -37,6 +37,25 @@ public class DialogTests
     }
 
     [Fact]
+    public void APopupAskedForFromAPopupsButtonStaysOpenAndKeepsTimeFrozenUntilItCloses()
+    {
+        f.Show(UIPageType.MenuMain);
+        var ran = new List<string>();
+        f.App.ShowPopup("Leave?", "Yes", () => f.App.ShowPopup("Are you sure?", "Sure", () => ran.Add("sure")), "No", null);
+        Assert.True(ui.Click("Btn1"));
+        World.Step();
+        Assert.True(f.App.IsPopupActive);
+        Assert.Equal("Are you sure?", ui.TextOf("ModalDialog/Body/Message"));
+        Assert.Equal(ApplicationStateController.PopupTimeScale, Time.TimeScale);
+
+        Assert.True(ui.Click("Btn1"));
+        World.Step();
+        Assert.Equal(new[] { "sure" }, ran);
+        Assert.False(f.App.IsPopupActive);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ThePopupBlocksThePagesBeneath()
     {
         f.Show(UIPageType.MenuMain);

@@ -14,6 +14,8 @@ public sealed class ModalDialog : Component
 {
     public UiText? TitleText { get; set; }
     public UiText? MessageTxt { get; set; }
+    private int shownCount;
+
     public Button? Btn1 { get; set; }
     public Button? Btn2 { get; set; }
     public Button? Btn3 { get; set; }
@@ -39,6 +41,7 @@ public sealed class ModalDialog : Component
 
     public void Show(ModelDialogDetails details)
     {
+        shownCount++;
         GameObject.SetActive(true);
         if (TitleText != null)
         {
@@ -92,9 +95,15 @@ public sealed class ModalDialog : Component
             label.Content = details.title;
         }
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(details.InvokeEvent);
-        button.OnClick.AddListener(ClosePanel);
-        button.OnClick.AddListener(() => button.Interactable = false);
+        button.OnClick.AddListener(() =>
+        {
+            int shown = shownCount;
+            details.InvokeEvent();
+            // An action that showed the dialog again (a pop-up asked for from a pop-up's button) keeps it open.
+            if (shown != shownCount) return;
+            ClosePanel();
+            button.Interactable = false;
+        });
         button.GameObject.SetActive(true);
     }
 
