@@ -202,22 +202,76 @@ public static class World
         MainThread.BindToCurrentThread(); // the thread that steps the frames is the main thread
         Time.Advance(clock.NextFrameDelta());
         MainThread.RunPending();
-        foreach (var s in systems.ToArray()) Safe.Run(s.EarlyUpdate, $"{s.GetType().Name}.EarlyUpdate");
+        RunSystems(Phase.EarlyUpdate);
 
-        foreach (var c in active.ToArray()) if (c.IsActiveAndEnabled) c.RunStartIfNeeded();
-        foreach (var c in active.ToArray())
-            if (c.IsActiveAndEnabled && c.Started) Safe.Run(c.OnUpdate, $"{c.GetType().Name}.OnUpdate on {c.GameObject.Path}");
+        var snapshot = Snapshot();
+        foreach (var c in snapshot) if (c.IsActiveAndEnabled) c.RunStartIfNeeded();
+        snapshot = Snapshot();
+        foreach (var c in snapshot)
+            if (c.IsActiveAndEnabled && c.Started) RunComponentCall(c, late: false);
         Routines.StepFrame();
-        foreach (var s in systems.ToArray()) Safe.Run(s.Update, $"{s.GetType().Name}.Update");
-        foreach (var c in active.ToArray())
-            if (c.IsActiveAndEnabled && c.Started) Safe.Run(c.OnLateUpdate, $"{c.GetType().Name}.OnLateUpdate on {c.GameObject.Path}");
-        foreach (var s in systems.ToArray()) Safe.Run(s.LateUpdate, $"{s.GetType().Name}.LateUpdate");
+        RunSystems(Phase.Update);
+        snapshot = Snapshot();
+        foreach (var c in snapshot)
+            if (c.IsActiveAndEnabled && c.Started) RunComponentCall(c, late: true);
+        RunSystems(Phase.LateUpdate);
         Routines.StepEndOfFrame();
-        foreach (var s in systems.ToArray()) Safe.Run(s.EndOfFrame, $"{s.GetType().Name}.EndOfFrame");
+        RunSystems(Phase.EndOfFrame);
+        Array.Clear(componentBuffer); // hold no references to components past the frame
 
         RunDeferredDestruction();
         Scenes.RunPendingLoad();
         Safe.Invoke(FrameEnded, "frame ended listener");
+    }
+
+    private enum Phase { EarlyUpdate, Update, LateUpdate, EndOfFrame }
+
+    // Per-frame snapshots reuse one buffer each, so stepping a frame allocates nothing for them.
+    private static Component[] componentBuffer = new Component[64];
+    private static IEngineSystem[] systemBuffer = new IEngineSystem[8];
+
+    /// <summary>The active components as they are now; components added during a phase wait for the next one.</summary>
+    private static ReadOnlySpan<Component> Snapshot()
+    {
+        if (componentBuffer.Length < active.Count) componentBuffer = new Component[active.Count * 2];
+        active.CopyTo(componentBuffer);
+        return componentBuffer.AsSpan(0, active.Count);
+    }
+
+    private static void RunSystems(Phase phase)
+    {
+        int count = systems.Count;
+        if (systemBuffer.Length < count) systemBuffer = new IEngineSystem[count * 2];
+        systems.CopyTo(systemBuffer);
+        for (int i = 0; i < count; i++)
+        {
+            var s = systemBuffer[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.EarlyUpdate: s.EarlyUpdate(); break;
+                    case Phase.Update: s.Update(); break;
+                    case Phase.LateUpdate: s.LateUpdate(); break;
+                    default: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e) { DebugLog.Exception(e, $"{s.GetType().Name}.{phase}"); }
+        }
+        Array.Clear(systemBuffer, 0, count);
+    }
+
+    /// <summary>One per-frame call; the context of the log entry is built only when the call throws.</summary>
+    private static void RunComponentCall(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.OnLateUpdate(); else c.OnUpdate();
+        }
+        catch (Exception e)
+        {
+            DebugLog.Exception(e, $"{c.GetType().Name}.{(late ? "OnLateUpdate" : "OnUpdate")} on {c.GameObject?.Path}");
+        }
     }
 
     private static void RunDeferredDestruction()
