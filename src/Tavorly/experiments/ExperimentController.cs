@@ -31,6 +31,7 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
     private DataController<T>? dataController;
     private IHomeDataSource? homeData;
     private LoggerController<T>? logController;
+    private NetworkController? networkController;
     protected int eventIndex = -1;
     protected readonly Dictionary<string, int> trialCounter = new();
     protected int playStarted, playFinished;
@@ -71,8 +72,12 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         set => homeData = value;
     }
 
-    /// <summary>The research-server client, used by the experiments' uploads.</summary>
-    public NetworkController? NetworkController { get; set; }
+    /// <summary>The research-server client, used by the experiments' uploads; the first one in the scene unless set.</summary>
+    public NetworkController? NetworkController
+    {
+        get => Alive(networkController) ? networkController : networkController = World.FindFirst<NetworkController>(true);
+        set => networkController = value;
+    }
 
     /// <summary>The scene's medication survey, handed on to the events.</summary>
     public IMedicationSurveyController? MedSurvey { get; set; }
@@ -325,7 +330,7 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         catch (Exception e)
         {
             LogProcessEventError(handled?.Type ?? EventType.Undefined, e);
-            Exit(true, true);
+            Exit(!HomeWaitsAfterEventError, true);
         }
     }
 
@@ -346,6 +351,12 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
 
     /// <summary>After the last event: the run ends, not ended early, and the home pages come back.</summary>
     protected virtual void OnEventsDone() => Exit(true, false);
+
+    /// <summary>
+    /// After an event error the run ends early with <c>Exit(false, true)</c> instead of <c>Exit(true, true)</c>: for
+    /// experiments whose exit brings the home pages back itself (the games' shared exit, after their upload).
+    /// </summary>
+    protected virtual bool HomeWaitsAfterEventError => false;
 
     /// <summary>Writes a failure while dispatching an event to the debug log.</summary>
     protected virtual void LogProcessEventError(EventType type, Exception e) =>
@@ -417,7 +428,8 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
 
     /// <summary>
     /// Ends the run, in this order: completion (not ended early, or with the home record's
-    /// <c>completeForCheckmark</c> off the 60-second mark), the finished-play count, the home's exit event, the
+    /// <c>completeForCheckmark</c> off the 60-second mark), the finished-play count and
+    /// <see cref="AddCompletedPlay"/>, the home's exit event, the
     /// counters saved, the log ended, the events cleared, the home music, <see cref="ExperimentEnd"/> (which saves
     /// the completion tick) with its listeners dropped, the timer stopped and the run over, then (with
     /// <paramref name="autoSwitchState"/>) the home pages. Nothing unless a run is going.
@@ -432,6 +444,7 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
             if (!(HomeData?.CompleteForCheckmark ?? false)) completed = completed || FinishedSuccessfully;
             IsCompleted = completed;
             if (completed && IsSavingAllowed) playFinished++;
+            AddCompletedPlay(endedEarly);
             if (Fingerprint != null) CommonController.RaiseOnExperimentExit(Fingerprint, IsCompleted);
             else DebugLog.Warning($"{GetType().Name}: the run ended without a fingerprint; the home is not told.");
             SaveCounters();
@@ -453,6 +466,12 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         }
         if (autoSwitchState) SwitchStateAfterExit();
     }
+
+    /// <summary>
+    /// The exit adds the run to the experiment's own completed plays in the progress (such as the wheel's finished
+    /// plays), before anything is saved or the home pages come back, so the progress save of the exit holds it.
+    /// </summary>
+    protected virtual void AddCompletedPlay(bool endedEarly) { }
 
     /// <summary>A run may exit: it is going and not exiting already.</summary>
     protected bool CanExit => isExperimentGoing && !exitInProgress;

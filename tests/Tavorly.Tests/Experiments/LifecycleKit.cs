@@ -80,6 +80,21 @@ public sealed class DummyController : GameController<DummyRecord>
     public int Starts;
     public DummyLogger? Logging => LogController as DummyLogger;
 
+    /// <summary>The dummy's share of the shared game exit; none unless a test sets it.</summary>
+    public GameExitUpload? Upload;
+
+    /// <summary>The home pages wait for the upload after an event error too.</summary>
+    public bool WaitsAfterError;
+
+    /// <summary>Told of each completed play the exit adds (with "ended early").</summary>
+    public Action<bool>? CompletedPlay;
+
+    public override GameExitUpload? ExitUpload => Upload;
+
+    protected override bool HomeWaitsAfterEventError => WaitsAfterError;
+
+    protected override void AddCompletedPlay(bool endedEarly) => CompletedPlay?.Invoke(endedEarly);
+
     public override string ExperimentType => "dummy";
 
     public override void StartExperiment()
