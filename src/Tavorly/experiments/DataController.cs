@@ -10,7 +10,8 @@ namespace Tavorly;
 /// Fetches an experiment's configuration record from the configuration store and reads it into a new
 /// <typeparamref name="T"/>, which becomes <see cref="Data"/>. A record whose text cannot be read is marked corrupted
 /// and the store is asked once more; when no readable record is found the run does not start and the error goes
-/// to the debug log.
+/// to the debug log. A record that reads but breaks its own rules (<see cref="IValidatedRecord"/>) is refused: the
+/// rule goes to the debug log and the run does not start.
 /// </summary>
 public class DataController<T> : Component where T : class, new()
 {
@@ -74,7 +75,7 @@ public class DataController<T> : Component where T : class, new()
                 callbackOnFailure?.Invoke();
                 return;
             }
-            ParseConfig(record, callbackOnSuccess, () =>
+            ParseConfig(record, callbackOnSuccess, callbackOnParseError: () =>
             {
                 // Once only: a second unreadable record ends the attempt rather than asking on and on.
                 if (!retried)
@@ -84,7 +85,7 @@ public class DataController<T> : Component where T : class, new()
                 }
                 ReportMissing(fingerprint);
                 callbackOnFailure?.Invoke();
-            });
+            }, callbackOnRefused: _ => callbackOnFailure?.Invoke());
         }, fingerprint.ExperimentType, fingerprint.ExperimentId, random);
     }
 
@@ -94,9 +95,12 @@ public class DataController<T> : Component where T : class, new()
     /// <summary>
     /// Reads the record's text into a new record and stores it as <see cref="Data"/>, then runs
     /// <paramref name="callbackOnParseDone"/>; a text that cannot be read marks the record corrupted and runs
-    /// <paramref name="callbackOnParseError"/> instead.
+    /// <paramref name="callbackOnParseError"/> instead. A record that reads but breaks its own rules is not stored:
+    /// the rule is logged as an error and <paramref name="callbackOnRefused"/> runs with it (without one,
+    /// <paramref name="callbackOnParseError"/>).
     /// </summary>
-    public void ParseConfig(LocalConfigRecord record, Action? callbackOnParseDone, Action? callbackOnParseError)
+    public void ParseConfig(LocalConfigRecord record, Action? callbackOnParseDone, Action? callbackOnParseError,
+        Action<string>? callbackOnRefused = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         T parsed;
@@ -109,6 +113,22 @@ public class DataController<T> : Component where T : class, new()
             DebugLog.Warning($"{GetType().Name}: the configuration {record} cannot be read and is marked corrupted. {e.Message}");
             record.SetCorrupted();
             callbackOnParseError?.Invoke();
+            return;
+        }
+        string? problem;
+        try
+        {
+            problem = (parsed as IValidatedRecord)?.Validate();
+        }
+        catch (Exception e)
+        {
+            problem = $"its check failed ({e.GetType().Name}: {e.Message})";
+        }
+        if (problem != null)
+        {
+            DebugLog.Error($"{GetType().Name}: the configuration {record} is refused: {problem}");
+            if (callbackOnRefused != null) callbackOnRefused(problem);
+            else callbackOnParseError?.Invoke();
             return;
         }
         Data = parsed;

@@ -91,4 +91,28 @@ public sealed class DataControllerTests : ConfigFixture
         controller.Data = new WofRecord { name = "after" };
         Assert.Single(journal);
     }
+
+    public sealed class CheckedRecord : IValidatedRecord
+    {
+        public string name = "";
+        public string? Validate() => name == "bad" ? "the name may not be \"bad\"" : null;
+    }
+
+    [Fact]
+    public void ARecordThatBreaksItsRulesIsRefusedNotMarkedCorruptedAndTheRunDoesNotStart()
+    {
+        WriteBuiltin("configs/builtin/1/checked.json", Text("bad"));
+        var storage = Launch(Shell("1", ScopeType.Builtin, Cached("checked", "wof", "1", "t1", 0)));
+        Assert.True(Pump(() => storage.IsReady));
+        var checkedController = new GameObject("Checked").AddComponent<DataController<CheckedRecord>>();
+        checkedController.GetConfigFromTheStorage(() => journal.Add("start"), new ConfigFingerprint("wof", "1"), random: false,
+            callbackOnFailure: () => journal.Add("failed"));
+        PumpFor(0.05);
+
+        Assert.Equal(["failed"], journal);
+        Assert.Null(checkedController.Data);
+        Assert.True(DebugLog.Contains(LogLevel.Error, "is refused: the name may not be \"bad\""));
+        Assert.True(storage.GetConfig("wof", "1", 0, out var left, false));
+        Assert.False(left!.isCorrupted);
+    }
 }
