@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly DrawListRenderer renderer = new();
     private bool? focused;
     private bool mouseDown;
+    private X11ButtonEvents? buttonEvents;
     private Vector2 lastMouse = new(float.NaN);
     private string? pendingScreenshot;
     private bool pendingScreenshotDone;
@@ -60,6 +61,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetTargetFPS(TargetFps);
+        buttonEvents = X11ButtonEvents.TryOpen();
         IsOpen = true;
         Engine.Platform.Screenshot.Capture = SaveScreenshot;
     }
@@ -103,21 +105,67 @@ public sealed class RaylibWindow : IDisposable
     {
         var box = Letterbox;
         var mouse = box.ToDesign(Raylib.GetMousePosition());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouse != lastMouse || down != mouseDown) InputState.SetPointer(mouse, down);
-        lastMouse = mouse; mouseDown = down;
+        if (mouse != lastMouse) InputState.MovePointer(mouse);
+        lastMouse = mouse;
+        ReadButton(mouse);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) InputState.AddScroll(wheel);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) InputState.PressBack();
 
         var typed = new System.Text.StringBuilder();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
         if (typed.Length > 0) InputState.TypeText(typed.ToString());
 
+        // Presses come from the window library's key queue, which keeps a tap whose press and release fell between
+        // two frames (the key state alone misses it); held keys repeat through the state.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k == (int)KeyboardKey.Escape) InputState.PressBack();
+            else if (MapKey((KeyboardKey)k) is { } key) InputState.PressKey(key);
+        }
         foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) InputState.PressKey(key);
+            if (Raylib.IsKeyPressedRepeat(raylibKey)) InputState.PressKey(key);
+    }
+
+    /// <summary>
+    /// The left button as finger 0. The raw X events give every press and release in order (a quick click inside
+    /// one frame too); the button state read from the window library settles anything they did not report. Where
+    /// there are no raw events, a release whose press was not seen counts as a press and a release there.
+    /// </summary>
+    private void ReadButton(Vector2 mouse)
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var raw = buttonEvents?.Take();
+        if (raw is { Count: > 0 })
+        {
+            bool inside = Raylib.IsCursorOnScreen();
+            foreach (bool press in raw)
+            {
+                if (press == mouseDown) continue;
+                if (press && !inside) continue; // a press elsewhere on the screen
+                InputState.SetPointer(mouse, press);
+                mouseDown = press;
+            }
+            return;
+        }
+        if (!down && !mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            InputState.SetPointer(mouse, true);
+            InputState.SetPointer(mouse, false);
+            return;
+        }
+        if (down != mouseDown)
+        {
+            InputState.SetPointer(mouse, down);
+            mouseDown = down;
+        }
+    }
+
+    private static Key? MapKey(KeyboardKey raylibKey)
+    {
+        foreach (var (r, key) in Keys) if (r == raylibKey) return key;
+        return null;
     }
 
     private static readonly (KeyboardKey, Key)[] Keys =
@@ -215,6 +263,8 @@ public sealed class RaylibWindow : IDisposable
         if (offscreen.Texture.Id != 0) Raylib.UnloadRenderTexture(offscreen);
         offscreen = default;
         renderer.Dispose();
+        buttonEvents?.Dispose();
+        buttonEvents = null;
         Raylib.CloseWindow();
         IsOpen = false;
     }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Input;
+using Engine.RaylibBackend;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// Real X events into the real window (only where there is a display): a press and its release sent back to back
+/// reach the app as a click (and a slow click is still one), and a key tapped the same way as a key press.
+/// </summary>
+public sealed class WindowInputTests
+{
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [SkippableFact]
+    public void Quick_clicks_and_key_taps_sent_back_to_back_all_reach_the_app()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        using var x = FakeX.TryOpen();
+        Skip.If(x == null, "no X test extension");
+        World.Reset(new FakeClock());
+        UiRoot.EnsureSystems();
+        var canvas = UiRoot.CreateCanvas("Canvas");
+        var button = Ui.Button(canvas.GameObject, "Stay", "Stay", new Vector2(1080, 1920));
+        int clicks = 0, backs = 0, enters = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var probe = new GameObject("KeyProbe").AddComponent<KeyProbe>();
+        probe.Back = () => backs++;
+        probe.Enter = () => enters++;
+
+        var window = new RaylibWindow(270, 480, "quick input");
+        try
+        {
+            window.Open();
+            for (int i = 0; i < 5; i++) window.RunFrame();
+            var at = Raylib.GetWindowPosition() + new Vector2(135, 240);
+            x!.MovePointer((int)at.X, (int)at.Y);
+            for (int i = 0; i < 120 && !Raylib.IsCursorOnScreen(); i++) window.RunFrame();
+            for (int i = 0; i < 5; i++) window.RunFrame();
+
+            for (int n = 0; n < 20; n++)
+            {
+                x.ClickLeft();
+                for (int i = 0; i < 4; i++) window.RunFrame();
+            }
+            // A slow click (held over several frames) is still one click.
+            x.Button(true);
+            for (int i = 0; i < 6; i++) window.RunFrame();
+            x.Button(false);
+            for (int i = 0; i < 4; i++) window.RunFrame();
+            for (int n = 0; n < 20; n++)
+            {
+                x.TapKey(x.Escape);
+                x.TapKey(x.Return);
+                for (int i = 0; i < 4; i++) window.RunFrame();
+            }
+            for (int i = 0; i < 10; i++) window.RunFrame();
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+        Assert.Equal(21, clicks);
+        Assert.Equal(20, backs);
+        Assert.Equal(20, enters);
+    }
+
+    private sealed class KeyProbe : Component
+    {
+        public Action? Back, Enter;
+
+        protected internal override void OnUpdate()
+        {
+            if (Engine.Input.Input.BackPressed) Back?.Invoke();
+            if (Engine.Input.Input.GetKeyDown(Key.Enter)) Enter?.Invoke();
+        }
+    }
+
+    /// <summary>Sends input to the X server as if a person used the mouse and keyboard (the XTest extension).</summary>
+    private sealed class FakeX : IDisposable
+    {
+        private IntPtr display;
+
+        private FakeX(IntPtr display)
+        {
+            this.display = display;
+            Escape = XKeysymToKeycode(display, 0xff1b);
+            Return = XKeysymToKeycode(display, 0xff0d);
+        }
+
+        public uint Escape { get; }
+        public uint Return { get; }
+
+        public static FakeX? TryOpen()
+        {
+            try
+            {
+                var d = XOpenDisplay(IntPtr.Zero);
+                if (d == IntPtr.Zero) return null;
+                if (!XTestQueryExtension(d, out _, out _, out _, out _)) { XCloseDisplay(d); return null; }
+                return new FakeX(d);
+            }
+            catch (DllNotFoundException) { return null; }
+        }
+
+        public void MovePointer(int x, int y)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XSync(display, false);
+        }
+
+        /// <summary>A press and its release, back to back in one request batch.</summary>
+        public void ClickLeft()
+        {
+            XTestFakeButtonEvent(display, 1, true, 0);
+            XTestFakeButtonEvent(display, 1, false, 0);
+            XSync(display, false);
+        }
+
+        public void Button(bool press)
+        {
+            XTestFakeButtonEvent(display, 1, press, 0);
+            XSync(display, false);
+        }
+
+        public void TapKey(uint keycode)
+        {
+            XTestFakeKeyEvent(display, keycode, true, 0);
+            XTestFakeKeyEvent(display, keycode, false, 0);
+            XSync(display, false);
+        }
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
+        }
+
+        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
+        [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+        [DllImport("libXtst.so.6")] private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+        [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+        [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
+    }
+}
