@@ -2,7 +2,7 @@ namespace ResearchServer;
 
 /// <summary>
 /// A failure the research-server stand-in answers one route with instead of its normal answer: a status with a body,
-/// an empty 200, a 200 that is not JSON, a delay before the normal answer, no answer, or a closed connection.
+/// an empty 200, a 200 that is not JSON, a redirect, a delay before the normal answer, no answer, or a closed connection.
 /// </summary>
 public sealed class ResearchFault
 {
@@ -26,6 +26,9 @@ public sealed class ResearchFault
     /// <summary>Closes the connection without answering.</summary>
     public bool CloseConnection { get; init; }
 
+    /// <summary>Answers with a redirect (status <see cref="Status"/>) to this address.</summary>
+    public string? RedirectTo { get; init; }
+
     /// <summary>When above 0: applies to this many requests, then the route answers normally again.</summary>
     public int Times { get; init; }
 
@@ -35,6 +38,8 @@ public sealed class ResearchFault
     public static ResearchFault Empty(int times = 0) => new() { EmptyOk = true, Times = times };
     public static ResearchFault NonJson(int times = 0) => new() { NonJsonOk = true, Times = times };
     public static ResearchFault Slow(TimeSpan delay, int times = 0) => new() { Delay = delay, Times = times };
+    public static ResearchFault Redirect(string location, int status = 307, int times = 0) =>
+        new() { RedirectTo = location, Status = status, Times = times };
     public static ResearchFault Hang() => new() { NoAnswer = true };
     public static ResearchFault Closed(int times = 0) => new() { CloseConnection = true, Times = times };
 }

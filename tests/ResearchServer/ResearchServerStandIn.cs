@@ -159,6 +159,7 @@ public sealed class ResearchServerStandIn : IDisposable
         if (fault.NoAnswer) return LoopbackReply.Hang();
         if (fault.CloseConnection) return LoopbackReply.Close();
         if (fault.EmptyOk) return LoopbackReply.Empty(200);
+        if (fault.RedirectTo != null) return LoopbackReply.Redirect(fault.RedirectTo, fault.Status);
         if (fault.NonJsonOk) return new LoopbackReply { Status = 200, Body = ResearchFault.HtmlPage, ContentType = "text/html; charset=utf-8" };
         if (fault.Delay > TimeSpan.Zero)
         {

@@ -1,8 +1,9 @@
 namespace Engine.Storage;
 
 /// <summary>A store that lives only in memory: for unit tests and as the default before a real store is chosen.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IRowStore
 {
+    private readonly MemoryRowStore rows = new();
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
@@ -36,7 +37,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void DeleteAll()
     {
         lock (gate) values.Clear();
+        rows.DeleteAllTables();
     }
+
+    public IReadOnlyList<long> AppendRows(string table, IReadOnlyList<string> texts) => rows.AppendRows(table, texts);
+    public IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue) => rows.ReadRows(table, upToId);
+    public long LastRowId(string table) => rows.LastRowId(table);
+    public int CountRows(string table) => rows.CountRows(table);
+    public void UpdateRows(string table, IReadOnlyList<StoredRow> changed) => rows.UpdateRows(table, changed);
+    public void DeleteRows(string table, IReadOnlyCollection<long> ids) => rows.DeleteRows(table, ids);
+    public void DeleteTable(string table) => rows.DeleteTable(table);
 
     public void Save() { }
 

@@ -10,6 +10,21 @@ public static class Prefs
 
     public static IKeyValueStore Store => store;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IKeyValueStore, MemoryRowStore> standInRows = new();
+
+    /// <summary>
+    /// The row tables of the store in use; a store without tables of its own gets tables in memory that live as long
+    /// as it does.
+    /// </summary>
+    public static IRowStore Rows
+    {
+        get
+        {
+            var current = store;
+            return current as IRowStore ?? standInRows.GetValue(current, _ => new MemoryRowStore());
+        }
+    }
+
     /// <summary>Makes every following call go to this store. The previous store is not closed.</summary>
     public static void Use(IKeyValueStore newStore)
     {

@@ -6,9 +6,10 @@ namespace Engine.Storage;
 /// The settings store on disk: one SQLite database with one row per key. Every set and delete is its own committed
 /// transaction in a write-ahead journal with full sync, so when a call returns the change survives a killed process
 /// or a power cut, and a value is never half written. Reads come from a copy in memory that is loaded at open and
-/// updated after each successful write. Safe to call from any thread.
+/// updated after each successful write. Row tables (<see cref="IRowStore"/>) live in a table of their own, one
+/// database row per stored row, and are read from the database. Safe to call from any thread.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
 {
     /// <summary>The file name of the app's store in its data folder.</summary>
     public const string DefaultFileName = "prefs.db";
@@ -50,6 +51,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute("PRAGMA synchronous=FULL;");
             Execute("PRAGMA busy_timeout=5000;");
             Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+            // AUTOINCREMENT: an identity is never handed out twice, even after the last row was deleted.
+            Execute("CREATE TABLE IF NOT EXISTS row_tables (id INTEGER PRIMARY KEY AUTOINCREMENT, tbl TEXT NOT NULL, text TEXT NOT NULL);");
+            Execute("CREATE INDEX IF NOT EXISTS row_tables_by_table ON row_tables (tbl, id);");
             Load();
 
             upsert = connection.CreateCommand();
@@ -106,7 +110,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             using var command = connection.CreateCommand();
-            command.CommandText = "DELETE FROM prefs;";
+            command.CommandText = "DELETE FROM prefs; DELETE FROM row_tables;";
             Write(command, "delete all keys");
             cache.Clear();
         }
@@ -120,6 +124,153 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             try { Execute("PRAGMA wal_checkpoint(PASSIVE);"); }
             catch (SqliteException e) { DebugLog.Warning("settings store: checkpoint failed: " + e.Message); }
+        }
+    }
+
+    public IReadOnlyList<long> AppendRows(string table, IReadOnlyList<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(texts);
+        if (texts.Count == 0) return Array.Empty<long>();
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            var ids = new long[texts.Count];
+            InTransaction("append rows to " + table, transaction =>
+            {
+                using var command = connection.CreateCommand();
+                command.Transaction = transaction;
+                command.CommandText = "INSERT INTO row_tables (tbl, text) VALUES ($tbl, $text) RETURNING id;";
+                command.Parameters.AddWithValue("$tbl", table);
+                var text = command.Parameters.Add("$text", SqliteType.Text);
+                for (int i = 0; i < texts.Count; i++)
+                {
+                    text.Value = texts[i] ?? "";
+                    ids[i] = (long)command.ExecuteScalar()!;
+                }
+            });
+            return ids;
+        }
+    }
+
+    public IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT id, text FROM row_tables WHERE tbl = $tbl AND id <= $upTo ORDER BY id;";
+            command.Parameters.AddWithValue("$tbl", table);
+            command.Parameters.AddWithValue("$upTo", upToId);
+            using var reader = command.ExecuteReader();
+            var rows = new List<StoredRow>();
+            while (reader.Read()) rows.Add(new StoredRow(reader.GetInt64(0), reader.IsDBNull(1) ? "" : reader.GetString(1)));
+            return rows;
+        }
+    }
+
+    public long LastRowId(string table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT MAX(id) FROM row_tables WHERE tbl = $tbl;";
+            command.Parameters.AddWithValue("$tbl", table);
+            return command.ExecuteScalar() is long id ? id : 0;
+        }
+    }
+
+    public int CountRows(string table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COUNT(*) FROM row_tables WHERE tbl = $tbl;";
+            command.Parameters.AddWithValue("$tbl", table);
+            return Convert.ToInt32(command.ExecuteScalar());
+        }
+    }
+
+    public void UpdateRows(string table, IReadOnlyList<StoredRow> rows)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(rows);
+        if (rows.Count == 0) return;
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            InTransaction("change rows of " + table, transaction =>
+            {
+                using var command = connection.CreateCommand();
+                command.Transaction = transaction;
+                command.CommandText = "UPDATE row_tables SET text = $text WHERE tbl = $tbl AND id = $id;";
+                command.Parameters.AddWithValue("$tbl", table);
+                var id = command.Parameters.Add("$id", SqliteType.Integer);
+                var text = command.Parameters.Add("$text", SqliteType.Text);
+                foreach (var row in rows)
+                {
+                    id.Value = row.Id;
+                    text.Value = row.Text ?? "";
+                    command.ExecuteNonQuery();
+                }
+            });
+        }
+    }
+
+    public void DeleteRows(string table, IReadOnlyCollection<long> ids)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(ids);
+        if (ids.Count == 0) return;
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            InTransaction("delete rows of " + table, transaction =>
+            {
+                using var command = connection.CreateCommand();
+                command.Transaction = transaction;
+                command.CommandText = "DELETE FROM row_tables WHERE tbl = $tbl AND id = $id;";
+                command.Parameters.AddWithValue("$tbl", table);
+                var id = command.Parameters.Add("$id", SqliteType.Integer);
+                foreach (long each in ids)
+                {
+                    id.Value = each;
+                    command.ExecuteNonQuery();
+                }
+            });
+        }
+    }
+
+    public void DeleteTable(string table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var command = connection.CreateCommand();
+            command.CommandText = "DELETE FROM row_tables WHERE tbl = $tbl;";
+            command.Parameters.AddWithValue("$tbl", table);
+            Write(command, "delete the rows of " + table);
+        }
+    }
+
+    private void InTransaction(string what, Action<SqliteTransaction> work)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            work(transaction);
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            DebugLog.Error($"settings store: cannot {what}: {e.Message}");
+            throw;
         }
     }
 

@@ -54,10 +54,9 @@ public partial class NetworkController
     /// <summary>
     /// Posts the whole queue as {"experiments":[…]} to the route, with the token. Refused on the phone with
     /// "Sending data is not allowed" and -2 when sending is switched off (nothing else happens) or when no participant
-    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success: the records sent
-    /// are removed from the stored queue (records queued meanwhile stay), then the success callback runs. Failure of
-    /// any kind: the queue's own records get "serverAttempt" "0" (saved when the queue was made with saving allowed),
-    /// then the error callback runs.
+    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success: exactly the records sent are removed from the stored queue (records queued meanwhile
+    /// stay), then the success callback runs. Failure of any kind: the queue's own
+    /// records get "serverAttempt" "0" (saved when the queue was made with saving allowed), then the error callback runs.
     /// </summary>
     public void SendExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
         string route, Action<string>? onAddUserID) where T : JSONLogData
@@ -69,9 +68,9 @@ public partial class NetworkController
             Safe.Run(queue.MarkNotSent, $"{queue.ExperimentName} queue: mark not sent");
             if (error != null) Safe.Run(() => error(text, code), $"{queue.ExperimentName} upload error");
         }
-        void Sent(IReadOnlyList<string> texts, string text, long code)
+        void Sent(JSONLogDataArray<T>.Batch batch, string text, long code)
         {
-            Safe.Run(() => queue.RemoveSent(texts), $"{queue.ExperimentName} queue: remove sent");
+            Safe.Run(() => queue.RemoveSent(batch), $"{queue.ExperimentName} queue: remove sent");
             if (success != null) Safe.Run(() => success(text, code), $"{queue.ExperimentName} upload success");
         }
 
@@ -82,9 +81,9 @@ public partial class NetworkController
         }
         var request = NewRequest(HttpMethod.Post, route, Failed);
         if (request == null) return;
-        var sentTexts = queue.RecordTexts();
-        AddStatisticData(request, queue.ToString());
-        CheckUserIdAndRunRequest(request, (text, code) => Sent(sentTexts, text, code), Failed, onAddUserID);
+        var batch = queue.Snapshot();
+        AddStatisticData(request, batch.Body);
+        CheckUserIdAndRunRequest(request, (text, code) => Sent(batch, text, code), Failed, onAddUserID);
     }
 
     /// <summary>Sets the body to the JSON text as UTF-8 with content type "application/json", and the token header.</summary>

@@ -81,6 +81,51 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("a"));
     }
 
+    [Theory, MemberData(nameof(Kinds))]
+    public void Row_tables_keep_order_and_identities_and_touch_only_the_rows_named(string kind)
+    {
+        var rows = (IRowStore)Make(kind);
+        Assert.Empty(rows.ReadRows("q"));
+        Assert.Equal(0, rows.LastRowId("q"));
+
+        var ids = rows.AppendRows("q", ["a", "b", "c"]);
+        var other = rows.AppendRows("other", ["x"]);
+        Assert.Equal(3, ids.Distinct().Count());
+        Assert.DoesNotContain(other[0], ids);
+        Assert.Equal(["a", "b", "c"], rows.ReadRows("q").Select(r => r.Text));
+        Assert.Equal(ids[2], rows.LastRowId("q"));
+        Assert.Equal(["a", "b"], rows.ReadRows("q", upToId: ids[1]).Select(r => r.Text));
+
+        rows.UpdateRows("q", [new StoredRow(ids[1], "B"), new StoredRow(other[0], "not in this table")]);
+        rows.DeleteRows("q", [ids[0], 999_999]);
+        Assert.Equal([(ids[1], "B"), (ids[2], "c")], rows.ReadRows("q").Select(r => (r.Id, r.Text)));
+        Assert.Equal(["x"], rows.ReadRows("other").Select(r => r.Text));
+        Assert.Equal(2, rows.CountRows("q"));
+
+        // An identity is never handed out again, even after its table was emptied.
+        rows.DeleteTable("q");
+        Assert.Equal(0, rows.CountRows("q"));
+        long next = rows.AppendRows("q", ["d"])[0];
+        Assert.True(next > ids.Max());
+
+        ((IKeyValueStore)rows).DeleteAll();
+        Assert.Equal(0, rows.CountRows("q") + rows.CountRows("other"));
+    }
+
+    [Fact]
+    public void Sqlite_row_tables_survive_reopen()
+    {
+        string path = folder.File("data", "prefs.db");
+        long last;
+        using (var store = new SqliteKeyValueStore(path))
+        {
+            last = store.AppendRows("it's; DROP TABLE row_tables;--", ["{\"a\":\"ü€\"}", ""])[1];
+        }
+        using var again = new SqliteKeyValueStore(path);
+        Assert.Equal(["{\"a\":\"ü€\"}", ""], again.ReadRows("it's; DROP TABLE row_tables;--").Select(r => r.Text));
+        Assert.True(again.AppendRows("t", ["n"])[0] > last);
+    }
+
     [Fact]
     public void Sqlite_store_keeps_every_kind_across_reopen()
     {

@@ -189,9 +189,9 @@ public class LogQueueTests : ServerFixture
         Assert.Equal(new[] { "1", "2", "3", "4" }, StoredRuns());
         Assert.Equal(new[] { "new-id", "other", "new-id", "newer-id" }, Stored().Select(r => r.userKey));
 
-        string before = Prefs.GetString(LogQueueKeys.Wof);
+        string before = LogQueueStore.Text(LogQueueKeys.Wof);
         new TestWofQueue().StampUserId("");
-        Assert.Equal(before, Prefs.GetString(LogQueueKeys.Wof));
+        Assert.Equal(before, LogQueueStore.Text(LogQueueKeys.Wof));
     }
 
     [Theory]
@@ -222,16 +222,16 @@ public class LogQueueTests : ServerFixture
         AuthorizeFresh();
         var earlier = TestGameLog.Run("0", Credentials.HashId);
         _ = new TestWofQueue(earlier, true);
-        string before = Prefs.GetString(LogQueueKeys.Wof);
+        string before = LogQueueStore.Text(LogQueueKeys.Wof);
         var record = TestGameLog.Run("1", Credentials.HashId);
         var queue = new TestWofQueue(record, false);
-        Assert.Equal(before, Prefs.GetString(LogQueueKeys.Wof));
+        Assert.Equal(before, LogQueueStore.Text(LogQueueKeys.Wof));
 
         Network.SendWofExperimentData(queue, Succeeded, Failed);
         StepUntil(() => answers.Count > 0, "the answer");
 
         Assert.Equal(Body(earlier, record), Stand.RequestsTo(WofRoute).Single().BodyText);
-        Assert.Equal("{\"experiments\":[]}", Prefs.GetString(LogQueueKeys.Wof));
+        Assert.Equal("{\"experiments\":[]}", LogQueueStore.Text(LogQueueKeys.Wof));
     }
 
     [Fact]
@@ -296,11 +296,11 @@ public class LogQueueTests : ServerFixture
         var root = doc.RootElement;
         Assert.Equal(new[] { "experiments" }, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("1", root.GetProperty("experiments")[0].GetProperty("playStarted").GetString());
-        Assert.False(Prefs.HasKey(LogQueueKeys.Wof));
+        Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Wof));
 
         var none = new TestWofQueue((TestGameLog?)null, true);
         Assert.True(none.IsEmpty);
-        Assert.Equal("{\"experiments\":[]}", Prefs.GetString(LogQueueKeys.Wof));
+        Assert.Equal("{\"experiments\":[]}", LogQueueStore.Text(LogQueueKeys.Wof));
         Assert.Equal(9, LogQueueKeys.All.Distinct().Count());
     }
 
@@ -315,4 +315,117 @@ public class LogQueueTests : ServerFixture
         Assert.True(DebugLog.Contains(LogLevel.Error, "Wof queue"));
         Assert.Equal(new[] { "1" }, StoredRuns());
     }
+
+    [Fact]
+    public void ASuccessRemovesTheRecordsItSentEvenWhenAFailedPostOfThemRewroteThemMeanwhile()
+    {
+        AuthorizeFresh();
+        var record = TestGameLog.Run("1", Credentials.HashId);
+        var queue = new TestWofQueue(record, true);
+        Stand.Inject("POST", WofRoute, ResearchFault.Slow(TimeSpan.FromMilliseconds(400), times: 1));
+        Network.SendWofExperimentData(queue, Succeeded, Failed);
+        StepUntil(() => Stand.RequestsTo(WofRoute).Count == 1, "the first post");
+
+        // The same run posted again fails at once and marks the stored record as not sent.
+        Stand.Inject("POST", WofRoute, ResearchFault.Fail(500, "{}", times: 1));
+        Network.SendWofExperimentData(queue, Succeeded, Failed);
+        StepUntil(() => answers.Count == 2, "both answers");
+
+        Assert.Equal(new[] { "error 500", "ok 200" }, answers.Select(a => string.Join(' ', a.Split(' ').Take(2))));
+        Assert.Empty(Stored());
+        Assert.Single(Stand.EventsOf(WofRoute));
+        Assert.True(queue.IsEmpty);
+    }
+
+    [Fact]
+    public void AppendingARunWritesOnlyItsOwnRowAndReadsNothing()
+    {
+        var counting = new CountingRowStore();
+        Prefs.Use(counting);
+        _ = new TestWofQueue(Enumerable.Range(0, 1000).Select(i => TestGameLog.Run(i.ToString())), true);
+        counting.Reset();
+
+        var queue = new TestWofQueue(TestGameLog.Run("last"), true);
+
+        Assert.Equal((0, 1, 0, 0), (counting.Reads, counting.Appended, counting.Updated, counting.Deleted));
+        Assert.Equal(1001, queue.Length);
+        Assert.Equal("last", queue.experiments[^1].playStarted);
+    }
+
+    [Fact]
+    public void AQueueKeptAsOneTextByAnEarlierVersionBecomesRowsInOrder()
+    {
+        string kept = Body(TestGameLog.Run("1"), TestGameLog.Run("2"));
+        Prefs.SetString(LogQueueKeys.Wof, kept);
+
+        var queue = new TestWofQueue(TestGameLog.Run("3"), true);
+
+        Assert.False(Prefs.HasKey(LogQueueKeys.Wof));
+        Assert.Equal(new[] { "1", "2", "3" }, queue.experiments.Select(r => r.playStarted));
+        Assert.Equal(new[] { "1", "2", "3" }, StoredRuns());
+        Assert.Equal(Body(TestGameLog.Run("1"), TestGameLog.Run("2"), queue.experiments[2]), LogQueueStore.Text(LogQueueKeys.Wof));
+    }
+
+    [Fact]
+    public void TheQueueLivesInTheDiskStoreAndSurvivesAReopen()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tavorly-queue-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = Path.Combine(folder, "prefs.db");
+            using (var disk = new SqliteKeyValueStore(path))
+            {
+                Prefs.Use(disk);
+                _ = new TestWofQueue(new[] { TestGameLog.Run("1"), TestGameLog.Run("2") }, true);
+                _ = new TestWofQueue(TestGameLog.Run("3"), true);
+            }
+            using (var disk = new SqliteKeyValueStore(path))
+            {
+                Prefs.Use(disk);
+                var loaded = new TestWofQueue();
+                Assert.Equal(new[] { "1", "2", "3" }, loaded.experiments.Select(r => r.playStarted));
+                loaded.Clear();
+            }
+            using (var disk = new SqliteKeyValueStore(path))
+            {
+                Prefs.Use(disk);
+                Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Wof));
+            }
+        }
+        finally
+        {
+            Prefs.Use(Store);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}
+
+/// <summary>Row tables in memory that count what the queues do with them.</summary>
+public sealed class CountingRowStore : IKeyValueStore, IRowStore
+{
+    private readonly MemoryKeyValueStore inner = new();
+    public int Reads { get; private set; }
+    public int Appended { get; private set; }
+    public int Updated { get; private set; }
+    public int Deleted { get; private set; }
+    public void Reset() => (Reads, Appended, Updated, Deleted) = (0, 0, 0, 0);
+
+    public bool HasKey(string key) => inner.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public void SetString(string key, string value) => inner.SetString(key, value);
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void DeleteAll() => inner.DeleteAll();
+    public void Save() { }
+
+    public IReadOnlyList<long> AppendRows(string table, IReadOnlyList<string> texts) { Appended += texts.Count; return inner.AppendRows(table, texts); }
+    public IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue) { Reads++; return inner.ReadRows(table, upToId); }
+    public long LastRowId(string table) => inner.LastRowId(table);
+    public int CountRows(string table) => inner.CountRows(table);
+    public void UpdateRows(string table, IReadOnlyList<StoredRow> rows) { Updated += rows.Count; inner.UpdateRows(table, rows); }
+    public void DeleteRows(string table, IReadOnlyCollection<long> ids) { Deleted += ids.Count; inner.DeleteRows(table, ids); }
+    public void DeleteTable(string table) => inner.DeleteTable(table);
 }

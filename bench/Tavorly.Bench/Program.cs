@@ -1,0 +1,1 @@
+Tavorly.Bench.QueueBench.Run();
