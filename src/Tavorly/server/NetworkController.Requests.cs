@@ -65,6 +65,7 @@ public partial class NetworkController
         catch (JsonParseException) { }
         if (progress == null)
         {
+            DebugLog.Warning($"Progress answer ({code}) not applied: it holds no progress record.");
             OnGetUserProgressFailed("Progress answer without a progress record: " + text, code);
             return false;
         }

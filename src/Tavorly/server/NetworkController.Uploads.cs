@@ -54,9 +54,11 @@ public partial class NetworkController
     /// <summary>
     /// Posts the whole queue as {"experiments":[…]} to the route, with the token. Refused on the phone with
     /// "Sending data is not allowed" and -2 when sending is switched off (nothing else happens) or when no participant
-    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success: exactly the records sent are removed from the stored queue (records queued meanwhile
-    /// stay), then the success callback runs. Failure of any kind: the queue's own
-    /// records get "serverAttempt" "0" (saved when the queue was made with saving allowed), then the error callback runs.
+    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success, a 2xx answer whose
+    /// body is empty or JSON: exactly the records sent are removed from the stored queue (records queued meanwhile
+    /// stay), then the success callback runs. Failure of any kind, a 2xx answer with another body included: the
+    /// queue's own records get "serverAttempt" "0" (saved when the queue was made with saving allowed), then the error
+    /// callback runs.
     /// </summary>
     public void SendExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
         string route, Action<string>? onAddUserID) where T : JSONLogData
@@ -70,6 +72,13 @@ public partial class NetworkController
         }
         void Sent(JSONLogDataArray<T>.Batch batch, string text, long code)
         {
+            if (!IsServerAnswer(text, out string why))
+            {
+                // A login portal or a proxy can answer 2xx without the server ever seeing the records.
+                DebugLog.Warning($"{queue.ExperimentName} upload: the 2xx answer is not the server's ({why}); the records stay queued.");
+                Failed(NotServerAnswerText + why, code);
+                return;
+            }
             Safe.Run(() => queue.RemoveSent(batch), $"{queue.ExperimentName} queue: remove sent");
             if (success != null) Safe.Run(() => success(text, code), $"{queue.ExperimentName} upload success");
         }
@@ -84,6 +93,27 @@ public partial class NetworkController
         var batch = queue.Snapshot();
         AddStatisticData(request, batch.Body);
         CheckUserIdAndRunRequest(request, (text, code) => Sent(batch, text, code), Failed, onAddUserID);
+    }
+
+    /// <summary>The start of the error text of an upload whose 2xx answer was not the server's.</summary>
+    public const string NotServerAnswerText = "Not the server's answer: ";
+
+    /// <summary>The server answers an upload with nothing or with JSON; anything else came from something in between.</summary>
+    internal static bool IsServerAnswer(string body, out string why)
+    {
+        why = "";
+        if (string.IsNullOrWhiteSpace(body)) return true;
+        try
+        {
+            using var _ = System.Text.Json.JsonDocument.Parse(body);
+            return true;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            string start = body.TrimStart();
+            why = start.StartsWith('<') ? "an HTML page" : "a body that is not JSON";
+            return false;
+        }
     }
 
     /// <summary>Sets the body to the JSON text as UTF-8 with content type "application/json", and the token header.</summary>

@@ -398,6 +398,37 @@ public class LogQueueTests : ServerFixture
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    public static TheoryData<string, ResearchFault, bool> TwoHundredAnswers => new()
+    {
+        { "an HTML page", ResearchFault.NonJson(), false },
+        { "a body that is not JSON", ResearchFault.Fail(200, "OK"), false },
+        { "an empty body", ResearchFault.Empty(), true },
+        { "JSON", ResearchFault.Fail(201, "{\"data\":{}}"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoHundredAnswers))]
+    public void OnlyAnEmptyOrJsonTwoHundredAnswerCountsAsSent(string what, ResearchFault answer, bool sent)
+    {
+        AuthorizeFresh();
+        var record = TestGameLog.Run("1", Credentials.HashId);
+        var queue = new TestWofQueue(record, true);
+        Stand.Inject("POST", WofRoute, answer);
+
+        Network.SendWofExperimentData(queue, Succeeded, Failed);
+        StepUntil(() => answers.Count > 0, "the answer");
+
+        if (sent)
+        {
+            Assert.StartsWith("ok 20", answers[0]);
+            Assert.Empty(Stored());
+            return;
+        }
+        Assert.StartsWith("error 200 " + NetworkController.NotServerAnswerText + what, answers[0]);
+        Assert.Equal(new (string?, string?)[] { ("1", "0") }, Stored().Select(r => (r.playStarted, r.serverAttempt)));
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "not the server's (" + what + ")"));
+    }
 }
 
 /// <summary>Row tables in memory that count what the queues do with them.</summary>
