@@ -42,6 +42,17 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>The base address, "http://127.0.0.1:port" (no trailing slash).</summary>
     public string Url { get; }
 
+    /// <summary>The clock of replies' delays: the system's unless set (tests on a fake clock give its timers).</summary>
+    public TimeProvider Timers { get; set; } = TimeProvider.System;
+
+    private int held;
+
+    /// <summary>
+    /// Requests held on purpose right now: waiting out their reply's delay, or never answered (until the client
+    /// closes the connection). A test on a fake clock counts these as not on their way.
+    /// </summary>
+    public int Held => Volatile.Read(ref held);
+
     /// <summary>Raised on the connection's worker for each request as it arrives, before it is answered.</summary>
     public event Action<RecordedRequest>? RequestArrived;
 
@@ -128,10 +139,10 @@ public sealed class LoopbackServer : IDisposable
                 }
                 try { RequestArrived?.Invoke(request); } catch (Exception) { /* an observer's fault is not the client's */ }
                 var reply = Answer(request);
-                if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stop.Token);
+                if (reply.Delay > TimeSpan.Zero) await Hold(reply.Delay);
                 if (reply.NoAnswer)
                 {
-                    await Task.Delay(Timeout.Infinite, stop.Token);
+                    await HoldUntilClosed(stream);
                     return;
                 }
                 if (reply.CloseConnection) return;
@@ -144,6 +155,46 @@ public sealed class LoopbackServer : IDisposable
         {
             lock (gate) clients.Remove(client);
             client.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Waits out a reply's delay on <see cref="Timers"/>. The request stops counting as held inside the timer's
+    /// callback, so on a fake clock it counts as on its way again before the frame that released it goes on.
+    /// </summary>
+    private Task Hold(TimeSpan delay)
+    {
+        Interlocked.Increment(ref held);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        int ended = 0;
+        ITimer? timer = null;
+        CancellationTokenRegistration registration = default;
+        void End(bool cancelled)
+        {
+            if (Interlocked.Exchange(ref ended, 1) != 0) return;
+            Interlocked.Decrement(ref held);
+            timer?.Dispose();
+            registration.Dispose();
+            if (cancelled) done.TrySetCanceled();
+            else done.TrySetResult();
+        }
+        timer = Timers.CreateTimer(_ => End(false), null, delay, Timeout.InfiniteTimeSpan);
+        registration = stop.Token.Register(() => End(true));
+        return done.Task;
+    }
+
+    /// <summary>Holds a request without answering until the client closes the connection or the server stops.</summary>
+    private async Task HoldUntilClosed(NetworkStream stream)
+    {
+        Interlocked.Increment(ref held);
+        try
+        {
+            var buffer = new byte[256];
+            while (await stream.ReadAsync(buffer, stop.Token) > 0) { }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref held);
         }
     }
 

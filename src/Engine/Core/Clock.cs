@@ -25,12 +25,19 @@ public sealed class RealClock : IClock
     }
 }
 
-/// <summary>A clock for tests: every frame lasts <see cref="FrameDelta"/> seconds unless the next one is set.</summary>
+/// <summary>
+/// A clock for tests: every frame lasts <see cref="FrameDelta"/> seconds unless the next one is set. Its
+/// <see cref="Timers"/> move on with the frames (give them to <c>WebClientSettings.Timers</c> to put web time-outs
+/// and retry pauses on this clock).
+/// </summary>
 public sealed class FakeClock : IClock
 {
     private double? next;
     public FakeClock(double frameDelta = 1.0 / 60.0) => FrameDelta = frameDelta;
     public double FrameDelta { get; set; }
+
+    /// <summary>Timers that fire as the frames pass, at the start of the frame in which they fall due.</summary>
+    public FakeTimers Timers { get; } = new();
 
     /// <summary>Makes the next frame last exactly this long.</summary>
     public void SetNextDelta(double seconds) => next = seconds;
@@ -39,6 +46,7 @@ public sealed class FakeClock : IClock
     {
         double d = next ?? FrameDelta;
         next = null;
+        Timers.Advance(TimeSpan.FromTicks((long)Math.Round(Math.Max(d, 0) * TimeSpan.TicksPerSecond)));
         return d;
     }
 }

@@ -15,6 +15,12 @@ public static class WebClientSettings
     }
 
     /// <summary>
+    /// The clock of each try's time-out and of the pauses between retries: the system's unless set. Tests give a
+    /// <see cref="FakeClock"/>'s timers, so both pass with the frames.
+    /// </summary>
+    public static TimeProvider Timers { get; set; } = TimeProvider.System;
+
+    /// <summary>
     /// A proxy for every request, or null (the default) to connect directly. The environment's proxy variables are not
     /// consulted. Read once, when the shared connection pool is first created.
     /// </summary>

@@ -98,12 +98,31 @@ public sealed class WebRequest
     public void Send(Action<WebResponse>? onDone)
     {
         var snapshot = Snapshot();
+        Interlocked.Increment(ref onTheWire);
         _ = Task.Run(async () =>
         {
-            var response = await snapshot.Run();
+            var lastTry = new TryState();
+            WebResponse response;
+            try { response = await snapshot.Run(lastTry); }
+            catch (Exception e) { response = WebResponse.Failure(e.Message); }
             if (onDone != null) MainThread.Post(() => onDone(response));
+            Interlocked.Decrement(ref onTheWire); // after the post, so a count of 0 means every answer is queued
+            lastTry.Settle();
         });
     }
+
+    private static int onTheWire;
+    private static int timingOut;
+
+    /// <summary>Tries whose time-out has fired and that have not finished yet (they still count <see cref="OnTheWire"/>).</summary>
+    public static int TimingOut => Volatile.Read(ref timingOut);
+
+    /// <summary>
+    /// Tries being sent or waiting for their answer (not those pausing before a retry); a finished request stops
+    /// counting only once its completion is posted. Tests stepping a fake clock wait while this is above what their
+    /// server holds on purpose, so the network takes no game time.
+    /// </summary>
+    public static int OnTheWire => Volatile.Read(ref onTheWire);
 
     /// <summary>
     /// Sends the request. The task's result is set from the main thread, while the frame loop runs posted work, so it
@@ -126,10 +145,33 @@ public sealed class WebRequest
     /// <summary>Sending copies the request, so changing it afterwards (or sending it again) cannot disturb a running send.</summary>
     private Exchange Snapshot() => new(Method, Url, headers.ToArray(), body, contentType, Timeout, retries, retryDelay);
 
+    /// <summary>One try's time-out: counted in <see cref="TimingOut"/> from the moment it fires until the try is settled.</summary>
+    private sealed class TryState
+    {
+        private int timedOut;
+
+        public bool TimedOut
+        {
+            get => Volatile.Read(ref timedOut) != 0;
+            set => Volatile.Write(ref timedOut, value ? 1 : 0);
+        }
+
+        public void MarkTimedOut()
+        {
+            if (Interlocked.Exchange(ref timedOut, 1) == 0) Interlocked.Increment(ref WebRequest.timingOut);
+        }
+
+        /// <summary>Called once the try stopped counting on the wire.</summary>
+        public void Settle()
+        {
+            if (Interlocked.Exchange(ref timedOut, 0) != 0) Interlocked.Decrement(ref WebRequest.timingOut);
+        }
+    }
+
     private sealed record Exchange(HttpMethod Method, string Url, KeyValuePair<string, string>[] Headers, byte[]? Body,
         string? ContentType, TimeSpan Timeout, int Retries, TimeSpan RetryDelay)
     {
-        public async Task<WebResponse> Run()
+        public async Task<WebResponse> Run(TryState lastTry)
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 return WebResponse.Failure("Invalid URL: " + Url);
@@ -137,19 +179,46 @@ public sealed class WebRequest
             int attempt = 0;
             while (true)
             {
-                try { response = await Once(uri); }
+                var state = new TryState();
+                try { response = await Once(uri, state); }
                 catch (Exception e) { response = WebResponse.Failure(e.Message); }
-                if (attempt >= Retries || !ShouldRetry(response)) return response;
+                if (attempt >= Retries || !ShouldRetry(response))
+                {
+                    lastTry.TimedOut = state.TimedOut;
+                    return response;
+                }
                 attempt++;
-                if (RetryDelay > TimeSpan.Zero) await Task.Delay(RetryDelay);
+                var pause = Pause(RetryDelay);
+                state.Settle();
+                await pause;
             }
+        }
+
+        /// <summary>The pause before a retry, on <see cref="WebClientSettings.Timers"/>; the try counts as on the wire again the moment it ends.</summary>
+        private static Task Pause(TimeSpan delay)
+        {
+            if (delay <= TimeSpan.Zero) return Task.CompletedTask;
+            Interlocked.Decrement(ref onTheWire);
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            ITimer? timer = null;
+            int fired = 0;
+            void Fire()
+            {
+                if (Interlocked.Exchange(ref fired, 1) != 0) return;
+                Interlocked.Increment(ref onTheWire);
+                timer?.Dispose();
+                done.TrySetResult();
+            }
+            timer = WebClientSettings.Timers.CreateTimer(_ => Fire(), null, delay, System.Threading.Timeout.InfiniteTimeSpan);
+            return done.Task;
         }
 
         private static bool ShouldRetry(WebResponse r) => r.Code == 0 || r.Code == 408 || r.Code == 429 || r.Code >= 500;
 
-        private async Task<WebResponse> Once(Uri uri)
+        private async Task<WebResponse> Once(Uri uri, TryState state)
         {
-            using var cts = new CancellationTokenSource(Timeout);
+            using var cts = new CancellationTokenSource(Timeout, WebClientSettings.Timers);
+            using var onTimeout = cts.Token.Register(state.MarkTimedOut);
             var method = Method;
             var sendBody = Body;
             bool withCredentials = true;

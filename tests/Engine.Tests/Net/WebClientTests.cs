@@ -19,6 +19,7 @@ public class WebClientTests : IDisposable
     {
         server.Dispose();
         WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(30);
+        WebClientSettings.Timers = TimeProvider.System;
     }
 
     /// <summary>Sends and steps the frame loop until the completion ran; checks it ran on the stepping thread.</summary>
@@ -259,6 +260,64 @@ public class WebClientTests : IDisposable
         var r = Run(WebRequest.Get(server.Url + "/hang").WithTimeout(TimeSpan.FromMilliseconds(100)).WithRetries(1, TimeSpan.Zero));
         Assert.Equal("Request timeout", r.Error);
         Assert.Equal(2, server.Requests.Count);
+    }
+
+    [Fact]
+    public void OnAFakeClockTimeOutsRetryPausesAndReplyDelaysPassWithTheFramesAndTheNetworkTakesNoGameTime()
+    {
+        var clock = new FakeClock();
+        World.Reset(clock);
+        WebClientSettings.Timers = clock.Timers;
+        server.Timers = clock.Timers;
+        server.Route("GET", "/hang", LoopbackReply.Hang());
+        server.Route("GET", "/late", new LoopbackReply { Body = "late", Delay = TimeSpan.FromSeconds(40) });
+
+        // Frames wait for a request only while it is on its way and not held by the server on purpose.
+        WebResponse? Pumped(WebRequest request)
+        {
+            WebResponse? got = null;
+            request.Send(r => got = r);
+            var end = DateTime.UtcNow.AddSeconds(10);
+            while (got == null && DateTime.UtcNow < end)
+            {
+                while ((WebRequest.OnTheWire != server.Held || WebRequest.TimingOut > 0) && DateTime.UtcNow < end) Thread.Sleep(1);
+                World.Step();
+            }
+            return got;
+        }
+
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double start = Time.UnscaledTimeExact;
+        var hung = Pumped(WebRequest.Get(server.Url + "/hang").WithTimeout(TimeSpan.FromSeconds(20)).WithRetries(1, TimeSpan.FromSeconds(30)));
+        Assert.Equal("Request timeout", hung?.Error);
+        Assert.Equal(2, server.Requests.Count);
+        Assert.InRange(Time.UnscaledTimeExact - start, 70 - 1e-6, 70 + 0.1); // two time-outs and the pause, a frame late at most
+
+        start = Time.UnscaledTimeExact;
+        var late = Pumped(WebRequest.Get(server.Url + "/late").WithTimeout(TimeSpan.FromSeconds(60)));
+        Assert.Equal("late", late?.Text);
+        Assert.InRange(Time.UnscaledTimeExact - start, 40 - 1e-6, 40 + 0.1);
+        Assert.True(wall.Elapsed < TimeSpan.FromSeconds(8), $"{wall.Elapsed} of wall-clock time");
+        Assert.Equal(0, WebRequest.OnTheWire);
+        Assert.True(SpinWait.SpinUntil(() => server.Held == 0, TimeSpan.FromSeconds(5))); // the hung connections were closed
+    }
+
+    [Fact]
+    public void FakeTimersFireInTimeOrderEachAtItsDueTime()
+    {
+        var timers = new FakeTimers();
+        var fired = new List<(string, TimeSpan)>();
+        using var later = timers.CreateTimer(_ => fired.Add(("later", timers.Elapsed)), null, TimeSpan.FromSeconds(2.5), Timeout.InfiniteTimeSpan);
+        using var every = timers.CreateTimer(_ => fired.Add(("every", timers.Elapsed)), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
+        using var never = timers.CreateTimer(_ => fired.Add(("never", timers.Elapsed)), null, TimeSpan.FromSeconds(2), Timeout.InfiniteTimeSpan);
+        never.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+        timers.Advance(TimeSpan.FromSeconds(3.5));
+        every.Dispose();
+        timers.Advance(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(new[] { ("every", TimeSpan.FromSeconds(1)), ("later", TimeSpan.FromSeconds(2.5)), ("every", TimeSpan.FromSeconds(3)) }, fired);
+        Assert.Equal(TimeSpan.FromSeconds(13.5), timers.Elapsed);
     }
 
     [Fact]

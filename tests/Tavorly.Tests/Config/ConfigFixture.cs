@@ -13,7 +13,8 @@ namespace Tavorly.Tests.Config;
 
 /// <summary>
 /// A fresh world on the fake clock, temporary persistent and built-in folders, an in-memory settings store, the
-/// cloud-drive stand-in as the drive, a short request time-out and the network reported reachable.
+/// cloud-drive stand-in as the drive, a short request time-out and the network reported reachable. Web time-outs and
+/// retry pauses and the drive's delays all run on the fake clock.
 /// </summary>
 public abstract class ConfigFixture : IDisposable
 {
@@ -37,6 +38,8 @@ public abstract class ConfigFixture : IDisposable
         AppSettings.Override(AppSettings.DriveUrlKey, Drive.Url);
         AppSettings.Override(AppSettings.RequestTimeoutSecondsKey, "5");
         Network.OverrideReachable = true;
+        WebClientSettings.Timers = Clock.Timers;
+        Drive.Server.Timers = Clock.Timers;
         ConfigsHelper.AppVersion = "1.0.0";
         ConfigStorage.EnrolNumber = () => Enrol;
     }
@@ -107,28 +110,46 @@ public abstract class ConfigFixture : IDisposable
     protected static LocalStorageController StartController() =>
         new GameObject("LocalStorageController").AddComponent<LocalStorageController>();
 
-    /// <summary>Steps frames (with short wall-clock sleeps so web answers can arrive) until the condition holds.</summary>
-    protected static bool Pump(Func<bool> condition, double wallSeconds = 15)
+    /// <summary>
+    /// Steps frames until the condition holds, for at most <paramref name="wallSeconds"/> of wall-clock time. Web
+    /// time-outs, retry pauses and the drive's delays run on the fake clock; only while a request is really on its
+    /// way (not held by the drive on purpose) does a frame wait for it, up to one frame's length of real time, so the
+    /// network takes no game time.
+    /// </summary>
+    protected bool Pump(Func<bool> condition, double wallSeconds = 15)
     {
         var end = DateTime.UtcNow.AddSeconds(wallSeconds);
         while (!condition())
         {
             if (DateTime.UtcNow > end) return false;
+            WaitForTheWire();
             World.Step();
-            Thread.Sleep(1);
         }
         return true;
     }
 
-    /// <summary>Steps frames for this long of wall-clock time.</summary>
-    protected static void PumpFor(double wallSeconds)
+    /// <summary>Steps frames for this long of game (fake-clock) time, waiting for the network as <see cref="Pump"/> does.</summary>
+    protected void PumpFor(double seconds)
     {
-        var end = DateTime.UtcNow.AddSeconds(wallSeconds);
-        while (DateTime.UtcNow < end)
+        double end = Time.UnscaledTimeExact + seconds - 1e-9;
+        while (Time.UnscaledTimeExact < end)
         {
+            WaitForTheWire();
             World.Step();
-            Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// Every request sent is answered and posted, or held by the server on purpose (a delay or no answer); a try
+    /// whose time-out fired has finished and the server has seen its connection close.
+    /// </summary>
+    protected static bool NetworkSettled(Loopback.LoopbackServer server) =>
+        WebRequest.OnTheWire == server.Held && WebRequest.TimingOut == 0;
+
+    private void WaitForTheWire()
+    {
+        var until = DateTime.UtcNow.AddSeconds(Clock.FrameDelta);
+        while (!NetworkSettled(Drive.Server) && DateTime.UtcNow < until) Thread.Sleep(1);
     }
 
     /// <summary>A request whose answer the test can inspect.</summary>
@@ -153,6 +174,7 @@ public abstract class ConfigFixture : IDisposable
         Drive.Dispose();
         AppSettings.ClearOverrides();
         Network.OverrideReachable = null;
+        WebClientSettings.Timers = TimeProvider.System;
         ConfigsHelper.AppVersion = null;
         ConfigStorage.EnrolNumber = ConfigStorage.DefaultEnrolNumber;
         Prefs.Use(new MemoryKeyValueStore());

@@ -170,7 +170,7 @@ public sealed class ConfigRecordTests : ConfigFixture
     }
 
     /// <summary>Runs one download; gives 0 for success and 1 for failure.</summary>
-    private static int Download(LocalConfigRecord record)
+    private int Download(LocalConfigRecord record)
     {
         int result = -1;
         record.UpdateConfigFromCloudDrive(_ => result = 0, _ => result = 1);
