@@ -29,6 +29,7 @@ public static class MainScene
         var homePages = new PageManager()
             .Register(UIPageType.MenuMain, HomePage);
         var experimentPages = TrialPages.Register(new PageManager());
+        RewardPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -51,5 +52,8 @@ public static class MainScene
 
         // 5. The app-icon badge of the experiments not done (nothing where the icon has no badge).
         new GameObject("MiniGamesNotifyController").AddComponent<MiniGamesNotifyController>();
+
+        // 6. The reward game: its controller, data controller and logger.
+        RewardGame.Build(network);
     }
 }

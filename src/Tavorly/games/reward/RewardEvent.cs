@@ -1,0 +1,7 @@
+namespace Tavorly;
+
+/// <summary>Base of the reward game's own events.</summary>
+public class RewardEvent : GameEvent<RewardData>
+{
+    public RewardEvent(EventType type) : base(type) { }
+}
