@@ -17,6 +17,7 @@ public sealed class BuiltinRecordTests : IDisposable
     private static readonly Dictionary<string, Type> RecordTypes = new()
     {
         [MenuData.DataLabel] = typeof(MenuData),
+        [RewardData.DataLabel] = typeof(RewardData),
     };
 
     public BuiltinRecordTests()

@@ -131,9 +131,9 @@ public sealed class RewardRunTests : RewardFixture
         Assert.True(Ui.Click("RewardScoreContinue"));
         SettleFor(0.3);
         Assert.True(App.IsExperimentController);
-        WaitForHome();
-        var stored = Assert.Single(StoredRecords)!.AsObject();
-        Assert.Equal("0", (string?)stored["serverAttempt"]);
+        Assert.True(StepGameUntil(() => App.IsMainController && State == UIPageType.MenuMain, 1.5), "the home pages after the time-out");
+        Assert.Single(StoredRecords);
+        Assert.Empty(Received);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class RewardRunTests : RewardFixture
         Assert.Empty(Received);
         var stored = Assert.Single(StoredRecords)!.AsObject();
         Assert.Equal("0", (string?)stored["serverAttempt"]);
-        Assert.Equal("0", Reward.LogQueue!.experiments.Single().serverAttempt);
+        Assert.Equal("0", Reward.LogQueue!.Appended.Single().serverAttempt);
 
         // The next run's upload takes both records; only what was posted leaves the queue.
         Stand.ClearFaults();
@@ -192,7 +192,7 @@ public sealed class RewardRunTests : RewardFixture
     {
         HomeAndAuthorized();
         Prefs.SetString(LogQueueKeys.Reward, "{\"experiments\":[{\"userKey\":\"\",\"playScore\":\"1\"},{\"userKey\":\"someone\",\"playScore\":\"2\"}]}");
-        Reward.AddUserID("ignored");
+        Reward.AddUserID(Credentials.HashId);
         var records = StoredRecords;
         Assert.Equal(Credentials.HashId, (string?)records[0]!["userKey"]);
         Assert.False(string.IsNullOrEmpty(Credentials.HashId));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using InputApi = Engine.Input.Input;
 
@@ -6,8 +5,9 @@ namespace Tavorly;
 
 /// <summary>
 /// The reward game's controller: builds the run's events from the record, hands the k-th forced (choice) event the
-/// k-th forced (choice) trial, ends the run after the last event or an event that fails, and queues and uploads the
-/// run's log record to "/api/events/reward". Multi-touch input is off while a run is going.
+/// k-th forced (choice) trial, and ends the run through the shared game exit after the last event or an event that
+/// fails (the home pages come back when the upload to "/api/events/reward" answers). Multi-touch input is off while
+/// a run is going.
 /// </summary>
 public sealed class RewardGameController : GameController<RewardData>, IQuestionTrialController
 {
@@ -16,9 +16,10 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
 
     private int rewardForcedInd = -1;
     private int rewardChoiceInd = -1;
-    private bool runSetUp;
-    private JSONRewardLogDataArray? jsonRewardLogDataArray;
-    private NetworkController? subscribedNetwork;
+
+    private readonly GameExitUpload<JSONRewardLogData> exitUpload = new("Reward",
+        (record, savingAllowed) => new JSONRewardLogDataArray(record, savingAllowed),
+        (network, queue, success, error) => network.SendRewardExperimentData(queue, success, error));
 
     public RewardGameController()
     {
@@ -28,7 +29,7 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
 
     public override string ExperimentType => RewardData.DataLabel;
 
-    /// <summary>The run's record (also the page's source of trials and general settings).</summary>
+    /// <summary>The run's record (also the pages' source of the general settings).</summary>
     public RewardData? RewardData => Data;
 
     /// <summary>The game's logger.</summary>
@@ -37,14 +38,15 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
     /// <summary>The run's log record being filled, or null.</summary>
     public JSONRewardLogData? JSONRewardLogData => RewardLoggerController?.JSONRewardLogData;
 
-    /// <summary>The game's queue since the last exit (or the last new participant id); null before.</summary>
-    public JSONRewardLogDataArray? LogQueue => jsonRewardLogDataArray;
+    /// <summary>The run's record is queued under "JSONRewardLogDataArrayKey" and posted to "/api/events/reward".</summary>
+    public override GameExitUpload? ExitUpload => exitUpload;
+
+    /// <summary>The game's queue made at the last exit; null before.</summary>
+    public JSONLogDataArray<JSONRewardLogData>? LogQueue => exitUpload.LastQueue;
 
     /// <summary>Index of the last forced and choice trial used in this run (-1 before the first).</summary>
     public int RewardForcedInd => rewardForcedInd;
     public int RewardChoiceInd => rewardChoiceInd;
-
-    // ----- wiring -----
 
     protected override void OnCreate()
     {
@@ -53,30 +55,13 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
         if (GameObject.GetComponent<RewardLoggerController>() is { } logger) LogController = logger;
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        subscribedNetwork = NetworkController ??= World.FindFirst<NetworkController>(true);
-        if (subscribedNetwork != null) subscribedNetwork.OnRuntimeAuthorizationSucceed += AddUserID;
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribedNetwork != null) subscribedNetwork.OnRuntimeAuthorizationSucceed -= AddUserID;
-        subscribedNetwork = null;
-        base.OnDisable();
-    }
-
     // ----- the run -----
 
-    /// <summary>The events, the initial score, the general record for the pages, and multi-touch off.</summary>
+    /// <summary>The events and the initial score, then the general record for the pages, and multi-touch off.</summary>
     protected override void Init()
     {
         base.Init();
-        var data = Data;
-        Score = data?.initialScore ?? 0;
-        runSetUp = true;
-        AppState?.SetExperimentGeneralData(data?.rewardGeneral);
+        AppState?.SetExperimentGeneralData(Data?.rewardGeneral);
         InputApi.MultiTouchEnabled = false;
     }
 
@@ -85,30 +70,14 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
     /// <summary>One more reward game in the progress.</summary>
     protected override void IncrementCompletedGamesCounter() => GameProgress.RewardGamesPlayed++;
 
-    /// <summary>
-    /// Moves the run on. After the last event the run ends (not early); an error while handling an event is written
-    /// as two error lines and ends the run early. In both cases the pages stay until the upload has answered.
-    /// </summary>
-    public override void ProcessEvent()
+    /// <summary>After an event error the pages stay until the upload has answered, as after the last event.</summary>
+    protected override bool HomeWaitsAfterEventError => true;
+
+    /// <summary>An error while handling an event: its message and its stack trace, as two error lines.</summary>
+    protected override void LogProcessEventError(EventType type, Exception e)
     {
-        if (!CanExit) return;
-        if (!EventCounter.CanProcessCurrentEvent()) return;
-        if (!HasNextEvent())
-        {
-            Exit(false, false);
-            return;
-        }
-        try
-        {
-            PrepareNextEvent();
-            DispatchCurrentEvent();
-        }
-        catch (Exception e)
-        {
-            DebugLog.Error("Exception message =" + e.Message);
-            DebugLog.Error("Exception stacktrace =" + e.StackTrace);
-            Exit(false, true);
-        }
+        DebugLog.Error("Exception message =" + e.Message);
+        DebugLog.Error("Exception stacktrace =" + e.StackTrace);
     }
 
     /// <summary>The k-th forced (choice) event of the run shows the k-th forced (choice) trial.</summary>
@@ -132,62 +101,16 @@ public sealed class RewardGameController : GameController<RewardData>, IQuestion
     {
         base.Clear();
         Score = -1;
-        runSetUp = false;
         rewardForcedInd = -1;
         rewardChoiceInd = -1;
     }
 
-    /// <summary>
-    /// The score text: the run's score as a whole number (a real -1 included), or "0" when no run was set up.
-    /// </summary>
-    public string ScoreText => runSetUp ? Math.Truncate(Score).ToString("0", CultureInfo.InvariantCulture) : "0";
-
-    protected override void EndLogging(bool endedEarly, bool stopLogging)
-    {
-        var log = LogController;
-        if (log is { IsLoggingEnabled: true }) log.EndLogging(endedEarly, playFinished, new[] { ScoreText }, stopLogging);
-    }
-
-    // ----- exit and upload -----
-
+    /// <summary>Multi-touch back on, then the shared game exit (the record queued and posted).</summary>
     public override void Exit(bool autoSwitchState, bool endedEarly)
     {
         if (!CanExit) return;
         InputApi.MultiTouchEnabled = true;
-        var record = JSONRewardLogData;
         base.Exit(autoSwitchState, endedEarly);
-        Upload(record, autoSwitchState);
-    }
-
-    private void Upload(JSONRewardLogData? record, bool autoSwitchState)
-    {
-        var queue = jsonRewardLogDataArray = new JSONRewardLogDataArray(record, IsSavingAllowed);
-        bool switched = autoSwitchState;
-        void Answered(string text, long code)
-        {
-            if (switched) return;
-            switched = true;
-            SwitchStateAfterExit();
-        }
-        var network = NetworkController;
-        if (network == null)
-        {
-            DebugLog.Warning("RewardGameController: no research-server client; the run's record stays queued.");
-            queue.MarkNotSent();
-            Answered("", 0);
-            return;
-        }
-        network.SendRewardExperimentData(queue, Answered, Answered, AddUserID);
-    }
-
-    /// <summary>
-    /// A participant id was obtained after an upload found none: every queued record without an id gets it and the
-    /// queue is saved. Without a queue yet, the saved queue (with the current record, when there is one) is loaded first.
-    /// </summary>
-    public void AddUserID(string userID)
-    {
-        jsonRewardLogDataArray ??= new JSONRewardLogDataArray(JSONRewardLogData, IsSavingAllowed);
-        jsonRewardLogDataArray.StampUserId(NetworkDynamicData.HashIdStatic);
     }
 
     // ----- the shared step records -----

@@ -7,7 +7,8 @@ namespace Tavorly;
 
 /// <summary>
 /// The page that closes a reward run: the end texts, the run's score, the high score and the game's icon, a
-/// more-information button when the end event gave it an action, and the continue button that moves the run on.
+/// more-information button when the end event gave it an action (hidden otherwise, and always with end data that
+/// are not score texts), and the continue button that moves the run on.
 /// Hiding drops every click listener of both buttons, so each showing holds exactly the actions given for it.
 /// </summary>
 public sealed class RewardScoreUIPage : RewardEndUIPage
@@ -50,7 +51,8 @@ public sealed class RewardScoreUIPage : RewardEndUIPage
                 if (moreInfoTxt != null) moreInfoTxt.Content = full.MoreInfoText ?? "";
                 if (titleText != null) titleText.Content = full.TitleText ?? "";
                 highScoreGO?.SetActive(true);
-                moreInfoBtn?.GameObject.SetActive(true);
+                // Only a button the end event gave an action leads anywhere; without one it is not shown.
+                moreInfoBtn?.GameObject.SetActive(moreInfoBtn.OnClick.ListenerCount > 0);
             }
             else
             {
