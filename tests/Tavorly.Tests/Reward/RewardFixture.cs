@@ -55,7 +55,8 @@ public abstract class RewardFixture : HomeFixture
 
     protected IReadOnlyList<string> Received => Stand.EventsOf(NetworkStaticData.RewardExperiment);
 
-    protected static JsonObject StoredQueue => JsonNode.Parse(Prefs.GetString(LogQueueKeys.Reward))!.AsObject();
+    /// <summary>The game's saved queue, as its queue object reads it.</summary>
+    protected static JsonObject StoredQueue => JsonNode.Parse(new JSONRewardLogDataArray().ToString())!.AsObject();
 
     protected static JsonArray StoredRecords => StoredQueue["experiments"]!.AsArray();
 

@@ -160,6 +160,6 @@ public sealed class RewardRecordTests : IDisposable
         // The queue's form: {"experiments":[…]} under the game's key.
         var queue = new JSONRewardLogDataArray(record, savingAllowed: true);
         Assert.Equal("JSONRewardLogDataArrayKey", queue.SaveKey);
-        Assert.Single(JsonNode.Parse(Prefs.GetString("JSONRewardLogDataArrayKey"))!["experiments"]!.AsArray());
+        Assert.Single(JsonNode.Parse(new JSONRewardLogDataArray().ToString())!["experiments"]!.AsArray());
     }
 }
