@@ -20,6 +20,7 @@ public sealed class WebRequest
     private TimeSpan? timeout;
     private int retries;
     private TimeSpan retryDelay;
+    private bool sameOriginRedirectsOnly;
 
     private WebRequest(HttpMethod method, string url)
     {
@@ -94,6 +95,16 @@ public sealed class WebRequest
         return this;
     }
 
+    /// <summary>
+    /// Follows only redirects that stay on the request's own origin (scheme, host and port): a redirect elsewhere
+    /// ends the request as a failure ("Redirect refused: …"), so nothing of it (body included) reaches another host.
+    /// </summary>
+    public WebRequest WithSameOriginRedirectsOnly()
+    {
+        sameOriginRedirectsOnly = true;
+        return this;
+    }
+
     /// <summary>Sends the request; <paramref name="onDone"/> runs on the main thread when the frame loop runs posted work.</summary>
     public void Send(Action<WebResponse>? onDone)
     {
@@ -143,7 +154,7 @@ public sealed class WebRequest
     }
 
     /// <summary>Sending copies the request, so changing it afterwards (or sending it again) cannot disturb a running send.</summary>
-    private Exchange Snapshot() => new(Method, Url, headers.ToArray(), body, contentType, Timeout, retries, retryDelay);
+    private Exchange Snapshot() => new(Method, Url, headers.ToArray(), body, contentType, Timeout, retries, retryDelay, sameOriginRedirectsOnly);
 
     /// <summary>One try's time-out: counted in <see cref="TimingOut"/> from the moment it fires until the try is settled.</summary>
     private sealed class TryState
@@ -169,7 +180,7 @@ public sealed class WebRequest
     }
 
     private sealed record Exchange(HttpMethod Method, string Url, KeyValuePair<string, string>[] Headers, byte[]? Body,
-        string? ContentType, TimeSpan Timeout, int Retries, TimeSpan RetryDelay)
+        string? ContentType, TimeSpan Timeout, int Retries, TimeSpan RetryDelay, bool SameOriginRedirectsOnly)
     {
         public async Task<WebResponse> Run(TryState lastTry)
         {
@@ -261,6 +272,8 @@ public sealed class WebRequest
                         var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
                         if (!RedirectRules.IsAllowed(uri, next))
                             return WebResponse.Failure($"Redirect refused: {uri.Scheme} to {next.Scheme}", status, text, replyHeaders);
+                        if (SameOriginRedirectsOnly && !RedirectRules.SameOrigin(uri, next))
+                            return WebResponse.Failure($"Redirect refused: to another origin ({next.Scheme}://{next.Authority})", status, text, replyHeaders);
                         if (redirects >= RedirectRules.MaxRedirects)
                             return WebResponse.Failure("Too many redirects", status, text, replyHeaders);
                         var nextMethod = RedirectRules.NextMethod(status, method);

@@ -9,7 +9,8 @@ namespace Tavorly;
 /// The app's client of the research server: registration, the access token, and every request with the common
 /// device headers, each answered through a success and an error callback taking (response text, response code) on
 /// the main thread. An error's text is the request's error text followed directly by the response body. Requests go
-/// only to an allowed server address (<see cref="ServerUrl"/>): https, or plain http to this machine.
+/// only to an allowed server address (<see cref="ServerUrl"/>): https, or plain http to this machine; a redirect is
+/// followed only within the server's own origin (never to another host, nor from https to http).
 /// </summary>
 public partial class NetworkController : Component
 {
@@ -27,7 +28,16 @@ public partial class NetworkController : Component
     private NetworkDynamicData? networkDynamicData;
     private DeviceData? deviceData;
     private Action? afterAuthorizationSucceed;
-    private bool reRegisteredInChain;
+    private bool reRegistrationSpent;
+    private double retryAt;
+    private double backoff;
+    private bool retryPending;
+
+    /// <summary>The wait before the next authorisation after a first failed one, in seconds; it doubles with each failure.</summary>
+    public const double FirstAuthorizationBackoff = 4;
+
+    /// <summary>The longest wait between two authorisations that keep failing, in seconds.</summary>
+    public const double MaxAuthorizationBackoff = 300;
 
     public NetworkStaticData NetworkStaticData
     {
@@ -75,10 +85,14 @@ public partial class NetworkController : Component
     /// </summary>
     public void ClearAuthorization() => IsAuthorized = false;
 
+    /// <summary>The seconds (of unscaled time) until an authorisation may start again after failures; 0 when it may now.</summary>
+    public double AuthorizationBackoffLeft => Math.Max(0, retryAt - Time.UnscaledTimeExact);
+
     /// <summary>
     /// Makes sure a token is held, then runs the callback once. Already authorised: the callback runs at once. A chain
     /// already running: the callback waits for its token. Otherwise a chain starts: registration when no participant
-    /// id is stored, then the token request.
+    /// id is stored, then the token request. After a failed chain the next one waits (4 s, doubling with each failure
+    /// up to 5 minutes, back to 4 s after a token): a call meanwhile starts it when the wait is over.
     /// </summary>
     public void Authorize(Action? callback)
     {
@@ -89,10 +103,38 @@ public partial class NetworkController : Component
         }
         if (callback != null) afterAuthorizationSucceed += callback;
         if (IsAuthInProgress) return;
+        if (Time.UnscaledTimeExact < retryAt)
+        {
+            retryPending = true;
+            return;
+        }
+        StartChain();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (retryPending && !IsAuthInProgress && Time.UnscaledTimeExact >= retryAt)
+        {
+            retryPending = false;
+            if (!IsAuthorized) StartChain();
+        }
+    }
+
+    private void StartChain()
+    {
+        retryPending = false;
         IsAuthInProgress = true;
-        reRegisteredInChain = false;
         if (NetworkDynamicData.IsRegistered) RequestTokenInChain();
         else RegisterInChain();
+    }
+
+    /// <summary>A chain ended without a token: the next one waits longer.</summary>
+    private void ChainFailed()
+    {
+        IsAuthInProgress = false;
+        backoff = backoff <= 0 ? FirstAuthorizationBackoff : Math.Min(backoff * 2, MaxAuthorizationBackoff);
+        retryAt = Time.UnscaledTimeExact + backoff;
+        DebugLog.Info($"Authorisation failed; the next one waits {backoff:0} s.");
     }
 
     private void RegisterInChain() => RegisterUser(OnRegisterSucceed, OnRegisterFailed);
@@ -116,7 +158,7 @@ public partial class NetworkController : Component
     {
         DebugLog.Warning($"Registration failed ({code}).");
         NetworkDynamicData.Reset();
-        IsAuthInProgress = false;
+        ChainFailed();
     }
 
     private void RequestTokenInChain() => RequestAccessToken(OnTokenSucceed, OnTokenFailed);
@@ -134,6 +176,10 @@ public partial class NetworkController : Component
         }
         IsAuthorized = true;
         IsAuthInProgress = false;
+        reRegistrationSpent = false;
+        backoff = 0;
+        retryAt = 0;
+        retryPending = false;
         NetworkDynamicData.TokenType = reply.token_type ?? "";
         NetworkDynamicData.AccsessToken = reply.access_token;
         var waiting = afterAuthorizationSucceed;
@@ -151,15 +197,19 @@ public partial class NetworkController : Component
     private void OnTokenFailed(string text, long code)
     {
         DebugLog.Warning($"Token request failed ({code}).");
-        if (text.Contains(CredentialsIncorrectText, StringComparison.Ordinal) && !reRegisteredInChain)
+        if (text.Contains(CredentialsIncorrectText, StringComparison.Ordinal))
         {
-            // The server does not know the id: start over with a new one, once per chain.
-            reRegisteredInChain = true;
-            NetworkDynamicData.Reset();
-            RegisterInChain();
-            return;
+            if (!reRegistrationSpent)
+            {
+                // The server does not know the id: start over with a new one, once per run until a token succeeds.
+                reRegistrationSpent = true;
+                NetworkDynamicData.Reset();
+                RegisterInChain();
+                return;
+            }
+            DebugLog.Warning("The server refuses the participant id again; no further participant is registered in this run.");
         }
-        IsAuthInProgress = false;
+        ChainFailed();
         if (NeedRestoreId) NetworkDynamicData.RestoreHashId();
         NeedRestoreId = false;
     }
@@ -269,10 +319,11 @@ public partial class NetworkController : Component
             return null;
         }
         string url = server + route;
-        if (method == HttpMethod.Get) return WebRequest.Get(url);
-        if (method == HttpMethod.Put) return WebRequest.Put(url);
-        if (method == HttpMethod.Delete) return WebRequest.Delete(url);
-        return WebRequest.Post(url);
+        // The token form carries the client secret: nothing follows a redirect away from the server's own origin.
+        if (method == HttpMethod.Get) return WebRequest.Get(url).WithSameOriginRedirectsOnly();
+        if (method == HttpMethod.Put) return WebRequest.Put(url).WithSameOriginRedirectsOnly();
+        if (method == HttpMethod.Delete) return WebRequest.Delete(url).WithSameOriginRedirectsOnly();
+        return WebRequest.Post(url).WithSameOriginRedirectsOnly();
     }
 
     /// <summary>Reports a request that could not be made, on the main thread as a network failure would be.</summary>

@@ -48,6 +48,10 @@ public static class CloudDriveTemplates
     public static string DownloadUrl(string fileId) =>
         Host is { } host ? host + string.Format(DownloadLink, Uri.EscapeDataString(fileId ?? "")) : "";
 
-    /// <summary>A GET of the file's direct-download address with the request time-out.</summary>
-    public static WebRequest Download(string fileId) => WebRequest.Get(DownloadUrl(fileId)).WithTimeout(RequestTimeout);
+    /// <summary>
+    /// A GET of the file's direct-download address with the request time-out; a redirect is followed only within the
+    /// drive's own origin.
+    /// </summary>
+    public static WebRequest Download(string fileId) =>
+        WebRequest.Get(DownloadUrl(fileId)).WithTimeout(RequestTimeout).WithSameOriginRedirectsOnly();
 }

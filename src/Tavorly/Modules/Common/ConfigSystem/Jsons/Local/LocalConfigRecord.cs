@@ -162,6 +162,7 @@ public class LocalConfigRecord : ConfigRecord
     {
         if (!response.IsSuccess || TextFileName() is not { } name)
         {
+            if (!response.IsSuccess) DebugLog.Warning($"The configuration {fileId} was not downloaded: {response.Error}");
             onFailure(this);
             return;
         }
