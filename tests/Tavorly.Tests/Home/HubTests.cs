@@ -255,7 +255,10 @@ public sealed class HubTests : HomeFixture
         Settle(() => Requests(ResearchServerStandIn.RegisterRoute, "POST") == 2 && !Network.IsAuthInProgress, "the second attempt");
         Assert.False(Network.IsAuthorized);
 
+        // After two failures the next attempt waits 8 s.
         Stand.ClearFaults();
+        StepSettlingReads(4 + Frame);
+        Assert.False(Network.IsAuthorized);
         StepSettlingReads(4 + Frame);
         Settle(() => Network.IsAuthorized && Requests(ProgressRoute) >= 1, "the token and the progress read");
         Assert.Equal(1, Stand.Registrations);
