@@ -9,6 +9,9 @@ namespace Engine.Text;
 public readonly record struct GlyphRun(
     Font Font, float Size, Color Color, bool Bold, bool Italic, int Start, int Count, IReadOnlyList<LaidGlyph> Glyphs)
 {
+    /// <summary>True when the colour comes from markup; otherwise it is the style's colour (a drawer may use the current one).</summary>
+    public bool MarkupColor { get; init; }
+
     public bool FakeBold => Bold && !Font.IsBoldFace;
     public bool FakeItalic => Italic && !Font.IsItalicFace;
 }

@@ -11,6 +11,9 @@ public readonly record struct LaidGlyph(
     int Codepoint, Vector2 Position, float Size, Color Color, bool Bold, bool Italic, string? LinkId, float Advance,
     Font Font, int Line)
 {
+    /// <summary>True when the colour comes from markup; otherwise it is the style's colour.</summary>
+    public bool MarkupColor { get; init; }
+
     /// <summary>False for spaces and other blanks, which need no drawing.</summary>
     public bool IsVisible => Codepoint > 32 && Codepoint != 0xA0;
 }

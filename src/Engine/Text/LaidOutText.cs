@@ -24,6 +24,33 @@ public sealed class LaidOutText
     public IReadOnlyList<LaidGlyph> Glyphs { get; }
     public IReadOnlyList<GlyphRun> Runs { get; }
 
+    private (int Codepoint, Vector2 Position)[][]? visibleByRun;
+
+    /// <summary>
+    /// For each run, its visible glyphs as (codepoint, position): what a draw command carries. Made once, on first
+    /// use, and shared by every frame that draws this layout.
+    /// </summary>
+    public IReadOnlyList<(int Codepoint, Vector2 Position)[]> VisibleGlyphsByRun => visibleByRun ??= MakeVisibleByRun();
+
+    private (int, Vector2)[][] MakeVisibleByRun()
+    {
+        var all = new (int, Vector2)[Runs.Count][];
+        for (int r = 0; r < all.Length; r++)
+        {
+            var run = Runs[r];
+            int visible = 0;
+            for (int i = 0; i < run.Count; i++) if (run.Glyphs[i].IsVisible) visible++;
+            var glyphs = new (int, Vector2)[visible];
+            for (int i = 0, k = 0; i < run.Count; i++)
+            {
+                var g = run.Glyphs[i];
+                if (g.IsVisible) glyphs[k++] = (g.Codepoint, g.Position);
+            }
+            all[r] = glyphs;
+        }
+        return all;
+    }
+
     /// <summary>The base font size the text was laid out at (the chosen size when auto-sized).</summary>
     public float FontSizeUsed { get; }
 

@@ -220,7 +220,7 @@ public static class TextLayout
                 ref readonly var item = ref items[k];
                 glyphs.Add(new LaidGlyph(item.Codepoint == '\t' ? ' ' : item.Codepoint,
                     new Vector2(left + m.X[k], baseline), item.SizeAt(size), item.Color ?? style.Color,
-                    item.Bold, item.Italic, item.LinkId, m.Advance[k], item.Face, li));
+                    item.Bold, item.Italic, item.LinkId, m.Advance[k], item.Face, li) { MarkupColor = item.Color != null });
             }
             lineBoxes[li] = new LineBox(lineTop, lineTop - line.Height, left, left + line.Width, baseline);
             lineTop -= line.Height;
@@ -241,7 +241,7 @@ public static class TextLayout
             {
                 var g = glyphs[start];
                 runs.Add(new GlyphRun(g.Font, g.Size, g.Color, g.Bold, g.Italic, start, i - start,
-                    new ArraySegment<LaidGlyph>(glyphs, start, i - start)));
+                    new ArraySegment<LaidGlyph>(glyphs, start, i - start)) { MarkupColor = g.MarkupColor });
             }
             start = i;
         }
@@ -250,5 +250,5 @@ public static class TextLayout
 
     private static bool SameRun(in LaidGlyph a, in LaidGlyph b) =>
         a.Line == b.Line && ReferenceEquals(a.Font, b.Font) && a.Size == b.Size && a.Color == b.Color &&
-        a.Bold == b.Bold && a.Italic == b.Italic;
+        a.MarkupColor == b.MarkupColor && a.Bold == b.Bold && a.Italic == b.Italic;
 }

@@ -43,7 +43,39 @@ public sealed class Text : Graphic
     };
 
     /// <summary>The text laid out in the current rect.</summary>
-    public LaidOutText Layout => TextLayout.Layout(content, Style, Rect.Size);
+    public LaidOutText Layout => KeptLayout(Rect.Size, exactColor: true);
+
+    // The layout is kept with the text until its content, font, sizes, alignment, wrapping, markup, spacing or box
+    // changes; a colour change alone needs none for drawing (runs in the style's colour take the current one).
+    private LaidOutText? laid;
+    private string laidContent = "";
+    private Font? laidFont;
+    private float laidSize, laidMin, laidMax, laidSpacing;
+    private TextAlignment laidAlignment;
+    private bool laidWrap, laidRich;
+    private Vector2 laidBox;
+    private Color laidColor;
+
+    private TextStyle? laidStyle;
+
+    private LaidOutText KeptLayout(Vector2 box, bool exactColor)
+    {
+        bool sameStyle = laidStyle != null && ReferenceEquals(Font, laidFont) && FontSize == laidSize && MinSize == laidMin &&
+            MaxSize == laidMax && LineSpacing == laidSpacing && Alignment == laidAlignment && WordWrap == laidWrap &&
+            RichText == laidRich && (!exactColor || Color == laidColor);
+        if (laid != null && sameStyle && box == laidBox && string.Equals(content, laidContent, StringComparison.Ordinal))
+            return laid;
+        if (!sameStyle)
+        {
+            laidStyle = Style;
+            laidColor = Color;
+        }
+        var next = TextLayout.Layout(content, laidStyle!, box);
+        laid = next;
+        laidContent = content; laidFont = Font; laidSize = FontSize; laidMin = MinSize; laidMax = MaxSize;
+        laidSpacing = LineSpacing; laidAlignment = Alignment; laidWrap = WordWrap; laidRich = RichText; laidBox = box;
+        return next;
+    }
 
     /// <summary>The size the text is drawn at (the chosen size when auto-sized).</summary>
     public float FontSizeUsed => Layout.FontSizeUsed;
@@ -92,20 +124,18 @@ public sealed class Text : Graphic
     public override void Draw(DrawList list, float alpha)
     {
         if (content.Length == 0) return;
-        var laid = Layout;
+        var laid = KeptLayout(Rect.Size, exactColor: false);
         var origin = Rect.LocalToWorld(Rect.LocalRect.Min);
         float rotation = Rect.WorldRotation;
         var scale = Rect.WorldScale;
-        foreach (var run in laid.Runs)
+        var runs = laid.Runs;
+        var drawn = laid.VisibleGlyphsByRun;
+        for (int r = 0; r < runs.Count; r++)
         {
-            var glyphs = new List<(int, Vector2)>(run.Count);
-            for (int i = 0; i < run.Count; i++)
-            {
-                var g = run.Glyphs[i];
-                if (g.IsVisible) glyphs.Add((g.Codepoint, g.Position));
-            }
-            if (glyphs.Count == 0) continue;
-            var c = run.Color * StateTint;
+            var glyphs = drawn[r];
+            if (glyphs.Length == 0) continue;
+            var run = runs[r];
+            var c = (run.MarkupColor ? run.Color : Color) * StateTint;
             c = c with { A = c.A * alpha };
             if (c.A <= 0f) continue;
             list.Add(new TextCommand(run.Font.Key, run.Size, c, run.FakeBold, run.FakeItalic, glyphs, origin, rotation, scale));

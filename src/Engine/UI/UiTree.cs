@@ -28,13 +28,15 @@ internal static class UiTree
         var canvas = EnabledCanvas(go);
         if (canvas != null && (!underCanvas || canvas.OverrideSorting)) found.Add((canvas, found.Count));
         bool under = underCanvas || canvas != null;
-        foreach (var child in go.Children) Collect(child, under, found);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], under, found);
     }
 
     public static Canvas? EnabledCanvas(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled) return canvas;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas canvas && canvas.IsActiveAndEnabled) return canvas;
         return null;
     }
 

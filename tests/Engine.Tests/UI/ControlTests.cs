@@ -272,3 +272,70 @@ public class ControlTests
         Assert.NotNull(canvas);
     }
 }
+
+public class TextKeptLayoutTests
+{
+    public TextKeptLayoutTests() => World.Reset(new FakeClock());
+
+    [Fact]
+    public void A_text_keeps_its_layout_until_content_font_size_or_box_changes_and_a_new_colour_draws_without_a_new_layout()
+    {
+        var page = UiRoot.CreateCanvas("Canvas").GameObject;
+        var text = Ui.Label(page, "Label", "Hello <color=#FF0000FF>red</color> world", 40);
+        text.Rect.SetSize(new Vector2(800, 100));
+        World.Step();
+        var first = text.Layout;
+        TextLayout.ClearCache(); // only the text itself can still hand out the same layout
+        World.Step();
+        Assert.Same(first, text.Layout);
+
+        text.Color = Engine.Color.White;
+        World.Step();
+        var colours = UiRenderer.Frame.Texts.Select(t => t.Color).ToList();
+        Assert.Contains(Engine.Color.White, colours);       // the style-coloured runs follow the new colour
+        Assert.Contains(colours, c => c.R > 0.9f && c.G < 0.1f);      // the marked-up span keeps its own
+        Assert.All(text.Layout.Runs.Where(r => !r.MarkupColor), r => Assert.Equal(Engine.Color.White, r.Color));
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("content", () => text.Content = "Other words"),
+            ("size", () => text.FontSize = 30),
+            ("font", () => text.Font = Font.Builtin),
+            ("box", () => text.Rect.SetSize(new Vector2(300, 100))),
+            ("wrapping", () => text.WordWrap = false),
+            ("alignment", () => text.Alignment = text.Alignment == TextAlignment.LowerRight ? TextAlignment.UpperLeft : TextAlignment.LowerRight),
+        };
+        foreach (var (what, change) in changes)
+        {
+            var before = text.Layout;
+            change();
+            World.Step();
+            Assert.True(!ReferenceEquals(before, text.Layout), what);
+            Assert.Equal(TextLayout.Layout(text.Content, text.Style, text.Rect.Size).Glyphs, text.Layout.Glyphs);
+        }
+    }
+
+    [Fact]
+    public void A_steady_page_allocates_nothing_per_graphic_in_a_frame()
+    {
+        long PerFrame(int rows)
+        {
+            World.Reset(new FakeClock());
+            var page = UiRoot.CreateCanvas("Canvas").GameObject;
+            for (int i = 0; i < rows; i++)
+            {
+                var row = Ui.Object(page, "Row" + i, new Vector2(400, 30));
+                Ui.Label(row, "Label", "Row number " + i, 24).Rect.Stretch(40, 0, 0, 0);
+                Ui.Image(row, "Icon", new Vector2(28, 28), Engine.Color.White);
+                Ui.Panel(row, "Panel", Engine.Color.Black).Fill = Engine.Rendering.ImageFill.Sliced;
+            }
+            for (int i = 0; i < 10; i++) World.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) World.Step();
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+        }
+
+        long small = PerFrame(20), large = PerFrame(400);
+        Assert.True(large - small < 2_000, $"20 rows: {small} bytes a frame, 400 rows: {large}");
+    }
+}
