@@ -18,6 +18,7 @@ public sealed class BuiltinRecordTests : IDisposable
     {
         [MenuData.DataLabel] = typeof(MenuData),
         [RewardData.DataLabel] = typeof(RewardData),
+        [WoFData.DataLabel] = typeof(WoFData),
     };
 
     public BuiltinRecordTests()

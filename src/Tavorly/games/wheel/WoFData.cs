@@ -8,7 +8,7 @@ namespace Tavorly;
 public class WoFData : IGameData, IExperimentData
 {
     /// <summary>The game's experiment type.</summary>
-    public static readonly string DataLabel = "wof";
+    public const string DataLabel = "wof";
 
     public string fileName = "";
     public string fileDescription = "";
