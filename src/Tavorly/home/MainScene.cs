@@ -30,6 +30,7 @@ public static class MainScene
             .Register(UIPageType.MenuMain, HomePage);
         var experimentPages = TrialPages.Register(new PageManager());
         RewardPages.Register(experimentPages);
+        SurveyModule.RegisterPages(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -49,6 +50,9 @@ public static class MainScene
         hub.Network = network;
         hub.InitialQuizController = InitialQuiz();
         hubObject.SetActive(true);
+
+        // The surveys of the home screen (their controller, logger and record).
+        SurveyModule.Build(network);
 
         // 5. The app-icon badge of the experiments not done (nothing where the icon has no badge).
         new GameObject("MiniGamesNotifyController").AddComponent<MiniGamesNotifyController>();

@@ -71,7 +71,7 @@ public class MenuMainUIPage : MenuUIPage
     public IRateMe? RateMe { get => rateMe; set => rateMe = value; }
 
     /// <summary>Finds the survey controller's experience-sampling clock (null while there is none).</summary>
-    public Func<IEsmGate?> SurveyController { get; set; } = () => World.FindFirst<IEsmGate>(true);
+    public Func<IEsmGate?> SurveyController { get; set; } = () => World.FindFirst<Tavorly.SurveyController>(true);
 
     /// <summary>The participant id whose hash picks the menu variant.</summary>
     public Func<string> ParticipantId { get; set; } = () => DataAssets.Get<NetworkDynamicData>().HashId;

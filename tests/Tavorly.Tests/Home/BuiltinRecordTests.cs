@@ -19,6 +19,7 @@ public sealed class BuiltinRecordTests : IDisposable
         [MenuData.DataLabel] = typeof(MenuData),
         [RewardData.DataLabel] = typeof(RewardData),
         [WoFData.DataLabel] = typeof(WoFData),
+        [SurveyData.DataLabel] = typeof(SurveyData),
     };
 
     public BuiltinRecordTests()
