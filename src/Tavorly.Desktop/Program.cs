@@ -24,6 +24,16 @@ public static class Program
         }
 
         World.Reset(new RealClock());
+        // One copy at a time on a data folder: a second one would overwrite what the first one stores.
+        DataFolderLock? hold;
+        try { hold = DataFolderLock.TryAcquire(AppPaths.PersistentDataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("The data folder cannot be used: " + e.Message);
+            return 1;
+        }
+        if (hold == null) return ShowAlreadyRunning(options);
+        using var held = hold;
         try { DebugLog.SetFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,6 +45,35 @@ public static class Program
 
     /// <summary>The debug log's file in the app's data folder.</summary>
     public const string LogFileName = "debug.log";
+
+    /// <summary>The exit code of a copy that found the app already running on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>
+    /// Another copy holds the data folder: says so on standard error and in a window (until it is closed), touching
+    /// neither the store nor the debug log file.
+    /// </summary>
+    private static int ShowAlreadyRunning(DesktopOptions options)
+    {
+        Console.Error.WriteLine($"{AlreadyRunningScene.TitleText} (data folder {AppPaths.PersistentDataPath}); this copy exits.");
+        AppScenes.Register();
+        using var window = new RaylibWindow(540, 960, "Tavorly");
+        try { window.Open(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return AlreadyRunningExitCode;
+        }
+        Scenes.LoadNow(AlreadyRunningScene.Name);
+        long frames = options.Frames ?? long.MaxValue;
+        for (long i = 0; i < frames && !World.QuitRequested; i++)
+        {
+            if (options.ScreenshotPath != null && i == frames - 1) window.RequestScreenshot(options.ScreenshotPath);
+            if (!window.RunFrame()) break;
+        }
+        if (!World.QuitRequested) World.Quit();
+        return AlreadyRunningExitCode;
+    }
 
     private static int Run(DesktopOptions options)
     {

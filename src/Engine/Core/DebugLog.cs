@@ -41,7 +41,7 @@ public static class DebugLog
 
     public static void ClearRecent() => recent.Clear();
 
-    /// <summary>Sends the log to a file (appended); null closes the file.</summary>
+    /// <summary>Sends the log to a file (appended, readable by the owner only); null closes the file.</summary>
     public static void SetFile(string? path)
     {
         lock (fileLock)
@@ -51,8 +51,9 @@ public static class DebugLog
             if (path == null) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                Storage.AppPaths.CreateOwnerOnlyFolder(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, Storage.AppPaths.OwnerOnlyAppend())) { AutoFlush = true };
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
             catch (Exception e)
             {

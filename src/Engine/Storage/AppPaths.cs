@@ -18,8 +18,8 @@ public static class AppPaths
     /// <summary>
     /// The folder for everything the app keeps between launches. Set by code (tests use a temporary folder), else the
     /// "dataFolder" deployment setting, else the user's data folder ($XDG_DATA_HOME or ~/.local/share) + "/Tavorly".
-    /// Reading it creates the folder, readable by the owner only, when it does not exist yet. Setting null goes back
-    /// to the default.
+    /// Reading it creates the folder, readable by the owner only, when it does not exist yet; an existing folder that
+    /// others may read is narrowed to the owner (and that is logged). Setting null goes back to the default.
     /// </summary>
     [AllowNull]
     public static string PersistentDataPath
@@ -31,6 +31,7 @@ public static class AppPaths
             if (ensured != path)
             {
                 CreateOwnerOnlyFolder(path);
+                NarrowToOwner(path);
                 ensured = path;
             }
             return path;
@@ -61,8 +62,43 @@ public static class AppPaths
     public static void CreateOwnerOnlyFolder(string path)
     {
         if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, OwnerOnly);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // The mode given to CreateDirectory applies to the last folder only: missing parents are made one by one.
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        string? parent = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(parent) && !Directory.Exists(parent)) CreateOwnerOnlyFolder(parent);
+        Directory.CreateDirectory(full, OwnerOnly);
+    }
+
+    /// <summary>Options that open a file for appending, creating it readable by the owner only.</summary>
+    public static FileStreamOptions OwnerOnlyAppend()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    /// <summary>Takes group and other access away from an existing folder.</summary>
+    private static void NarrowToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+                                        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+            if ((mode & others) == 0) return;
+            File.SetUnixFileMode(path, OwnerOnly);
+            DebugLog.Info($"The data folder {path} was readable by others; it is now the owner's only (700).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"The data folder {path} may be readable by others and cannot be narrowed: {e.Message}");
+        }
     }
 
     private static string DefaultDataPath()

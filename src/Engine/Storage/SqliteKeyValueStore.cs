@@ -384,7 +384,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, OwnerOnlyFolder);
+            else AppPaths.CreateOwnerOnlyFolder(folder);
         }
         if (OperatingSystem.IsWindows()) return;
         if (!File.Exists(path))

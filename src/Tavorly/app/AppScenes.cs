@@ -26,6 +26,7 @@ public static class AppScenes
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(MainScene.Name, MainScene.Build);
         Scenes.Register(Placeholder, BuildPlaceholder);
+        AlreadyRunningScene.Register();
         Scenes.Register(NavSample.SceneName, NavSample.Build);
         TrialSample.Register();
         Scenes.Register(UI.PickerSample.SceneName, UI.PickerSample.Build);

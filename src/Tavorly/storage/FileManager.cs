@@ -20,11 +20,11 @@ public sealed class FileManager : BaseScriptableObject
     /// <summary>The persistent root, "…/tavorlyFiles/".</summary>
     public static string RuntimeRoot => AppPaths.PersistentDataPath.TrimEnd('/', '\\') + "/" + RootFolderName + "/";
 
-    /// <summary>The persistent root + the sub-folder + "/", created when missing.</summary>
+    /// <summary>The persistent root + the sub-folder + "/", created (readable by the owner only) when missing.</summary>
     public static string GetRuntimeDirectory(string? sub = null)
     {
         string path = RuntimeRoot + SubPart(sub);
-        Directory.CreateDirectory(path);
+        AppPaths.CreateOwnerOnlyFolder(path);
         return path;
     }
 

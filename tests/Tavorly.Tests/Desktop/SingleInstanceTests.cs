@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Engine.Rendering;
+using Engine.Storage;
+using Tavorly.Desktop;
+
+namespace Tavorly.Tests.Desktop;
+
+/// <summary>Two copies of the desktop app, each its own process, on one data folder.</summary>
+public sealed class SingleInstanceTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tavorly-two-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Process> started = new();
+
+    public void Dispose()
+    {
+        foreach (var p in started)
+        {
+            try { if (!p.HasExited) p.Kill(); p.WaitForExit(5000); } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private Process StartApp(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavorly.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TAVORLY_DATA_DIR"] = folder;
+        start.Environment["TAVORLY_SETTINGS_FILE"] = Path.Combine(folder, "no-settings.json");
+        start.Environment["TAVORLY_SERVER_HTTPS"] = "";
+        var process = Process.Start(start)!;
+        started.Add(process);
+        return process;
+    }
+
+    private string Digest(string name)
+    {
+        string path = Path.Combine(folder, name);
+        return File.Exists(path) ? Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path))) : "absent";
+    }
+
+    [Fact]
+    public void AHoldOnTheDataFolderIsExclusiveUntilLetGo()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(folder));
+        }
+        using var again = DataFolderLock.TryAcquire(folder);
+        Assert.NotNull(again);
+    }
+
+    [SkippableFact]
+    public void ASecondCopySaysTheAppIsRunningAndExitsWithoutTouchingTheStore()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        var first = StartApp("--frames", "100000");
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!(File.Exists(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)) && File.Exists(Path.Combine(folder, Program.LogFileName))
+                 && new FileInfo(Path.Combine(folder, Program.LogFileName)).Length > 0))
+        {
+            Assert.False(first.HasExited, "the first copy ended: " + (first.HasExited ? first.StandardError.ReadToEnd() : ""));
+            Assert.True(DateTime.UtcNow < end, "the first copy did not start");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(1500); // past the first copy's start-up writes
+        // The first copy stays on its splash page offline and writes nothing more meanwhile; take the folder's state.
+        var before = new[] { SqliteKeyValueStore.DefaultFileName, SqliteKeyValueStore.DefaultFileName + "-wal" }.Select(Digest).ToList();
+
+        string shot = Path.Combine(Path.GetTempPath(), "tavorly-second-" + Guid.NewGuid().ToString("N") + ".png");
+        var second = StartApp("--frames", "20", "--screenshot", shot);
+        Assert.True(second.WaitForExit(60_000), "the second copy did not exit");
+        string error = second.StandardError.ReadToEnd();
+
+        Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
+        Assert.Contains(AlreadyRunningScene.TitleText, error);
+        Assert.False(first.HasExited);
+        var after = new[] { SqliteKeyValueStore.DefaultFileName, SqliteKeyValueStore.DefaultFileName + "-wal" }.Select(Digest).ToList();
+        Assert.Equal(before, after);
+        Assert.DoesNotContain(AlreadyRunningScene.TitleText, File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
+        try
+        {
+            // Its window shows the notice on a white card.
+            var picture = PngDecoder.Decode(shot);
+            var card = picture.GetPixel(270, 480);
+            Assert.True(card.R > 0.97f && card.G > 0.97f && card.B > 0.97f, $"card {card}");
+        }
+        finally { File.Delete(shot); }
+
+        // Once the first copy has ended, however it ended, the next one starts.
+        first.Kill();
+        first.WaitForExit(10_000);
+        var third = StartApp("--frames", "5");
+        Assert.True(third.WaitForExit(60_000), "the third copy did not exit");
+        Assert.Equal(0, third.ExitCode);
+    }
+}
