@@ -52,14 +52,33 @@ public abstract class LoggerController<T> : Component where T : class
         set => gameProgress = value;
     }
 
-    /// <summary>The badge store (unlocked badges for the header and the end keys).</summary>
-    public IAchievementsCount? AchievementsManager { get; set; }
+    private IAchievementsCount? achievementsManager;
+    private IParticipantIdSource? networkData;
+    private IDeviceRecord? deviceData;
 
-    /// <summary>The stored credentials (the participant id of the header).</summary>
-    public IParticipantIdSource? NetworkData { get; set; }
+    /// <summary>The badge store (unlocked badges for the header and the end keys); the app's own unless set.</summary>
+    public IAchievementsCount? AchievementsManager
+    {
+        get => achievementsManager ??= AppLogSources.Badges;
+        set => achievementsManager = value;
+    }
 
-    /// <summary>The device record (music and sound flags, app version, device model), refreshed at every run's start.</summary>
-    public IDeviceRecord? DeviceData { get; set; }
+    /// <summary>The stored credentials (the participant id of the header); the app's own unless set.</summary>
+    public IParticipantIdSource? NetworkData
+    {
+        get => networkData ??= AppLogSources.Participant;
+        set => networkData = value;
+    }
+
+    /// <summary>
+    /// The device record (music and sound flags, app version, device model), refreshed at every run's start; the
+    /// app's own unless set.
+    /// </summary>
+    public IDeviceRecord? DeviceData
+    {
+        get => deviceData ??= AppLogSources.Device;
+        set => deviceData = value;
+    }
 
     /// <summary>The experiment being logged; given when a run starts.</summary>
     public ILogHeaderSource? DataController { get; set; }

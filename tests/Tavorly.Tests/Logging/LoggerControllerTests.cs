@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Platform;
 
 namespace Tavorly.Tests.Logging;
 
@@ -189,18 +190,30 @@ public class LoggerControllerTests : LoggingFixture
     }
 
     [Fact]
-    public void UnwiredSourcesLeaveTheirHeaderValuesOutAndAreReported()
+    public void ALoggerGivenNoSourcesReadsTheAppsOwnIdDeviceValuesAndBadges()
     {
+        // The app's own records, as the running app holds them.
+        var credentials = DataAssets.Get<NetworkDynamicData>();
+        credentials.Initialize();
+        credentials.HashId = "participant-7";
+        Device.Info = new FakeDeviceInfo { DeviceModel = "Desk 9", OperatingSystem = "Linux 6", SystemLanguage = "English", AppVersion = "3.1.0" };
+        Settings.Music = false;
+        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount = 4;
         var bare = Root.AddComponent<TestExperimentLogger>();
 
         bare.StartLogging(Source, 1, 0);
 
-        Assert.Null(Logger["userKey"]);
-        Assert.Null(Logger["musicOn"]);
-        Assert.Null(Logger["questsTotal"]);
-        Assert.Equal("1", Logger["playStarted"]);
-        Assert.True(DebugLog.Contains(LogLevel.Error, "no device record"));
-        Assert.Contains("\"userKey\":\"\"", bare.JSONLogData!.ToString());
+        Assert.Equal("participant-7", Logger["userKey"]);
+        Assert.Equal("0", Logger["musicOn"]);
+        Assert.Equal("1", Logger["soundEffectsOn"]);
+        Assert.Equal("3.1.0", Logger["appVersion"]);
+        Assert.Equal("Desk 9", Logger["deviceType"]);
+        Assert.Equal("4", Logger["questsTotal"]);
+        Assert.False(DebugLog.Contains(LogLevel.Error, "no device record"));
+        string record = bare.JSONLogData!.ToString();
+        Assert.Contains("\"userKey\":\"participant-7\"", record);
+        Assert.Contains("\"deviceType\":\"Desk 9\"", record);
+        Assert.Contains("\"questsTotal\":\"4\"", record);
     }
 
     [Theory]
