@@ -49,6 +49,39 @@ public sealed class ConfigStorageTests : ConfigFixture
     }
 
     [Fact]
+    public void AFirstSetUpWhoseCopyFailedIsSeededAgainAtTheNextStart()
+    {
+        WriteBuiltin("configs/builtin/1/home1.json", Text("builtin home"));
+        WriteBuiltin("configs/builtin/1/gone.json", Text("listed but unreadable"));
+        File.Delete(Path.Combine(BuiltinFolder, "configs/builtin/1/gone.json"));
+        var first = Launch(Shell("1", ScopeType.Builtin, Cached("home1", "home", "", "b1", 0)));
+        PumpFor(1);
+        Assert.False(File.Exists(Persistent("configs/runtime/scopes/1.json")));
+
+        WriteIndex();
+        var storage = Launch(Shell("1", ScopeType.Builtin, Cached("home1", "home", "", "b1", 0)));
+        Assert.True(Pump(() => storage.IsReady));
+        Assert.Equal(Text("builtin home"), File.ReadAllText(Persistent("configs/runtime/1/home1.json")));
+        Assert.True(Request(storage, "home").GotConfig);
+    }
+
+    [Fact]
+    public void ARestoredListWhoseBuiltInTextIsMissingGetsTheTextCopiedAgain()
+    {
+        WriteBuiltin("configs/builtin/1/home1.json", Text("builtin home"));
+        var storage = Launch(Shell("1", ScopeType.Builtin, Cached("home1", "home", "", "b1", 0)));
+        Assert.True(Pump(() => storage.IsReady));
+        File.Delete(Persistent("configs/runtime/1/home1.json"));
+
+        storage = Launch(Shell("1", ScopeType.Builtin, Cached("home1", "home", "", "b1", 0)));
+        Assert.True(Pump(() => storage.IsReady));
+
+        Assert.Equal(Text("builtin home"), File.ReadAllText(Persistent("configs/runtime/1/home1.json")));
+        Assert.True(Request(storage, "home").GotConfig);
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "was missing and is copied again"));
+    }
+
+    [Fact]
     public void ASecondLaunchRestoresTheListsFetchesEachScopeFileOnceAndServesCachedTextsAtOnce()
     {
         ServeScope("1", "s1", Rec("w", "wof", "", "w1", 0));

@@ -68,18 +68,45 @@ public class LocalScopeShell
 
     /// <summary>
     /// Restores the runtime list from its saved file; when that is missing or unreadable, seeds it from the built-in
-    /// list, saves it and copies the built-in texts into the runtime folder.
+    /// list: the built-in texts are copied into the runtime folder first and the list is saved last, so a copy that
+    /// fails leaves no list and the next start seeds again. A restored list whose built-in records lack their texts
+    /// (left so by an earlier version) gets those texts copied again.
     /// </summary>
     public void RestoreFromDisk()
     {
         string json = FileManager.ReadStringFromJsonFile(FileName, ConfigStorage.ScopesPath);
-        if (runtimeScope.RestoreFrom(json, backup: false)) return;
+        if (runtimeScope.RestoreFrom(json, backup: false))
+        {
+            RepairMissingBuiltinTexts();
+            return;
+        }
 
         runtimeScope.RestoreFrom(JsonMapper.ToJson(builtinScope), backup: true);
         runtimeScope.DisablePreloadAll();
-        FileManager.WriteStringToJsonFile(FileName, JsonMapper.ToJson(runtimeScope), ConfigStorage.ScopesPath);
         FileManager.CopyDirectoryFromStreamingAssetsToPersistentData(
             ConfigStorage.GetBuiltinScopesDirectoryPath(name), ConfigStorage.GetRuntimeScopesDirectoryPath(name));
+        FileManager.WriteStringToJsonFile(FileName, JsonMapper.ToJson(runtimeScope), ConfigStorage.ScopesPath);
+    }
+
+    /// <summary>Copies the built-in text of each listed built-in record (same file and version) whose cached text is missing.</summary>
+    private void RepairMissingBuiltinTexts()
+    {
+        var builtin = new HashSet<(string, string)>((builtinScope?.localConfigRecords ?? new List<LocalConfigRecord>())
+            .Where(r => r != null).Select(r => (r.fileId, r.time)));
+        foreach (var record in runtimeScope.localConfigRecords)
+        {
+            if (!builtin.Contains((record.fileId, record.time)) || record.HasCachedText || !LocalConfigRecord.IsValidFileId(record.fileId)) continue;
+            string source = ConfigStorage.GetBuiltinScopesDirectoryPath(name) + "/" + record.fileId + FileManager.JsonExtension;
+            try
+            {
+                FileManager.WriteStringToJsonFile(record.fileId, FileManager.ReadBuiltinText(source), ConfigStorage.GetRuntimeScopesDirectoryPath(name));
+                DebugLog.Warning($"Configuration scope {name}: the built-in text of {record.fileId} was missing and is copied again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                DebugLog.Error($"Configuration scope {name}: the built-in text of {record.fileId} is missing and cannot be copied: {e.Message}");
+            }
+        }
     }
 
     /// <summary>
