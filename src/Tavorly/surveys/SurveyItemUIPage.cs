@@ -101,6 +101,8 @@ public class SurveyItemUIPage : SurveyUIPage
             || (MoveDirection == 1 && surveyItem.instructionNew == 1 && instruction.Length > 0 && surveyItem.informationScreen == 0);
         float instructionTime = slideInstruction ? Seconds(general.transitionDuration) : 0f;
         var shown = surveyItem;
+        // Taps wait for the answers from the start of the showing.
+        model.IsMoving = true;
         routines.Add(CoroutineExecutor.Execute(InstructionRoutine(instructionTime, general, () => shown.informationScreen = 0)));
 
         RefreshArrows();

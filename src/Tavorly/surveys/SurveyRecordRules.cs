@@ -81,9 +81,10 @@ public static class SurveyRecordRules
         var general = data.surveyGeneral ?? new SurveyGeneral();
         if (general.progressColour is not { Count: >= 3 } || general.progressColour.Any(c => c is not (0 or 1)))
             Refuse("surveyGeneral.progressColour must hold at least 3 entries, each 0 or 1");
-        if (general.instructionNewDuration < 0 || general.instructionDuration < 0 || general.answerSelectedDuration < 0
-            || general.transitionDuration < 0)
-            Refuse("the durations of surveyGeneral must not be negative");
+        foreach (var (name, ms) in new[] { ("instructionNewDuration", general.instructionNewDuration),
+                     ("instructionDuration", general.instructionDuration), ("answerSelectedDuration", general.answerSelectedDuration),
+                     ("transitionDuration", general.transitionDuration) })
+            if (ms < 0) Refuse($"surveyGeneral.{name} must not be negative (it is {ms} ms)");
         if (general.confirmHomeText is not { Count: >= 3 })
             DebugLog.Warning($"Survey record {data.fileName}: confirmHomeText has fewer than 3 texts; the home button ends the run at once.");
 

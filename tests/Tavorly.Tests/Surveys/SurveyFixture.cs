@@ -44,15 +44,42 @@ public abstract class SurveyFixture : HomeFixture
     protected void WaitForAnswers() =>
         Assert.True(StepGameUntil(() => Showing(UIPageType.SurveyItem) && !ItemPage.Model.IsMoving, 5), "the answers");
 
-    protected void Click(string name) => Assert.True(Ui.Click(name), name + " was not clickable");
+    protected void Click(string name)
+    {
+        if (Ui.Click(name)) return;
+        Assert.Fail($"{name} was not clickable: {Ui.TopObjectAt(Ui.CenterOf(name))?.Name ?? "nothing"} is on top at {Ui.CenterOf(name)}");
+    }
 
     /// <summary>Picks the n-th answer (1-based) of the question shown and waits for the next page.</summary>
     protected void Pick(int n, UIPageType next)
     {
         WaitForAnswers();
         Click("Answer" + n);
-        Assert.True(StepGameUntil(() => Showing(next) && (next != UIPageType.SurveyItem || ItemPage.Model.IsMoving || true), 5), "the page after the answer");
+        AfterLeaving(next);
     }
+
+    /// <summary>Waits for the next page after the question shown now was left (another question is a new showing).</summary>
+    protected void AfterLeaving(UIPageType next)
+    {
+        var before = ItemPage.ShownItem;
+        Assert.True(StepGameUntil(() => Showing(next) && (next != UIPageType.SurveyItem || !ReferenceEquals(ItemPage.ShownItem, before)), 5),
+            "the page after the question");
+    }
+
+    /// <summary>Edits the built-in text of a survey before the launch.</summary>
+    protected void EditSurvey(string id, Func<string, string> edit)
+    {
+        var path = Path.Combine(BuiltinFolder, "configs", "builtin", "1", id + "_main.json");
+        File.WriteAllText(path, edit(File.ReadAllText(path)));
+    }
+
+    /// <summary>Edits a built-in survey's JSON as a tree.</summary>
+    protected void EditSurveyJson(string id, Action<System.Text.Json.Nodes.JsonNode> edit) => EditSurvey(id, text =>
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+        edit(root);
+        return root.ToJsonString();
+    });
 
     protected void WaitFor(UIPageType type) => Assert.True(StepGameUntil(() => Showing(type), 5), type + " page");
 
