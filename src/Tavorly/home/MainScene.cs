@@ -15,10 +15,12 @@ public static class MainScene
     /// <summary>Builds the home page (MenuMain); a plain welcome page until the full home page takes its place.</summary>
     public static PageFactory HomePage { get; set; } = MenuMainUIPageLayout.Create;
 
-    /// <summary>The initial questionnaire the hub starts; until the questionnaire exists it is marked as shown at once.</summary>
+    /// <summary>The initial questionnaire the hub starts: the scene's own.</summary>
     public static Func<IInitialQuizStarter> InitialQuiz { get; set; } = DefaultInitialQuiz;
 
-    public static IInitialQuizStarter DefaultInitialQuiz() => new SkippedInitialQuiz(() => MenuController.Instance);
+    /// <summary>The scene's questionnaire; without one it is marked as shown at once and the home page opens.</summary>
+    public static IInitialQuizStarter DefaultInitialQuiz() =>
+        (IInitialQuizStarter?)(InitQuizController.Instance as InitQuizController) ?? new SkippedInitialQuiz(() => MenuController.Instance);
 
     public static void Build() => Build(null);
 
@@ -31,6 +33,7 @@ public static class MainScene
         var experimentPages = TrialPages.Register(new PageManager());
         RewardPages.Register(experimentPages);
         SurveyModule.RegisterPages(experimentPages);
+        InitQuizPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -40,7 +43,18 @@ public static class MainScene
         // 3. The bus between the home and the experiment modules.
         new GameObject("CommonController").AddComponent<CommonController>();
 
-        // 4. The home hub with its data controller: home record, questionnaire or home page, authorisation, polling.
+        // 4. The initial questionnaire: its record, its log and the controller the hub starts.
+        var quizObject = new GameObject("InitQuizController");
+        quizObject.SetActive(false);
+        quizObject.AddComponent<Logger>();
+        quizObject.AddComponent<InitQuizDataController>();
+        var quizLog = quizObject.AddComponent<InitQuizLoggerController>();
+        quizLog.networkController = network;
+        quizObject.AddComponent<InitQuizController>().NetworkController = network;
+        network.InitialQuizLog = quizLog;
+        quizObject.SetActive(true);
+
+        // 5. The home hub with its data controller: home record, questionnaire or home page, authorisation, polling.
         var hubObject = new GameObject("MenuController");
         hubObject.SetActive(false);
         hubObject.AddComponent<MenuDataController>();
@@ -54,10 +68,10 @@ public static class MainScene
         // The surveys of the home screen (their controller, logger and record).
         SurveyModule.Build(network);
 
-        // 5. The app-icon badge of the experiments not done (nothing where the icon has no badge).
+        // 6. The app-icon badge of the experiments not done (nothing where the icon has no badge).
         new GameObject("MiniGamesNotifyController").AddComponent<MiniGamesNotifyController>();
 
-        // 6. The reward game: its controller, data controller and logger.
+        // 7. The reward game: its controller, data controller and logger.
         RewardGame.Build(network);
     }
 }

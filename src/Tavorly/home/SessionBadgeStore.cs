@@ -14,6 +14,9 @@ public class SessionBadgeStore : BaseScriptableObject, IBadgeStore
         set => gameProgress = value;
     }
 
+    /// <summary>Raised with the new count whenever the badge count is set higher than it was.</summary>
+    public static event Action<int>? OnAchievementsUnlockedCountIncreased;
+
     public int AchievementsUnlockedCount
     {
         get => GameProgress.Achievements.unlockedCount;
@@ -21,6 +24,7 @@ public class SessionBadgeStore : BaseScriptableObject, IBadgeStore
         {
             var a = GameProgress.Achievements;
             GameProgress.Achievements = new Progress.Achievements(value, a.canOpenNewAchievements);
+            if (value > a.unlockedCount) Engine.Safe.Invoke(OnAchievementsUnlockedCountIncreased, value, nameof(OnAchievementsUnlockedCountIncreased));
         }
     }
 

@@ -17,9 +17,13 @@ public sealed class BuiltinRecordTests : IDisposable
     private static readonly Dictionary<string, Type> RecordTypes = new()
     {
         [MenuData.DataLabel] = typeof(MenuData),
+<<<<<<< HEAD
         [RewardData.DataLabel] = typeof(RewardData),
         [WoFData.DataLabel] = typeof(WoFData),
         [SurveyData.DataLabel] = typeof(SurveyData),
+=======
+        [InitQuiz.DataLabel] = typeof(InitQuiz),
+>>>>>>> e4b5335 (Initial questionnaire: controller, records, log and upload, information and question pages with the answer wheel and follow-ups, the enrolment rule, the built-in record; the home hub starts it)
     };
 
     public BuiltinRecordTests()
@@ -94,6 +98,42 @@ public sealed class BuiltinRecordTests : IDisposable
         }
         Assert.Equal(0, home.HappyTrial.buttonInitialOn);
         Assert.False(string.IsNullOrWhiteSpace(home.HappyTrial.question));
+    }
+
+    [Fact]
+    public void TheInitialQuestionnaireRecordIsListedWithNoIdAndFollowsItsRules()
+    {
+        var (scope, entry) = BuiltinRecords().Single(r => r.Record.experimentType == InitQuiz.DataLabel);
+        Assert.Equal("", entry.experimentId);
+        Assert.Contains(0, entry.enrolls);
+        var quiz = JsonMapper.FromJson<InitQuiz>(TextOf(scope, entry));
+        var general = quiz.QuizGeneral;
+        Assert.True(general.questionPagesCount >= 1);
+        Assert.Equal(2, general.incompletePopUp.Count);
+        Assert.False(string.IsNullOrWhiteSpace(general.screenButton));
+        Assert.False(string.IsNullOrWhiteSpace(general.submitButton));
+        int infoPages = quiz.QuizInfos.Count > 0 ? quiz.QuizInfos.Count : 1;
+        Assert.InRange(quiz.EventOrder.Count(t => t == "QuizInstructions"), 1, infoPages);
+        Assert.Contains("QuizPage", quiz.EventOrder);
+
+        var items = quiz.QuizItems;
+        Assert.Contains("Year of birth", items[0].Question);
+        Assert.All(items[0].Answers, a => Assert.NotEqual("0", InitQuizYearOfBirthAnswerProvider.Provide(a)));
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            Assert.Equal(item.Answers.Count, item.Values.Count);
+            Assert.InRange(item.itemPageNumber, 1, general.questionPagesCount);
+            if (item.eventItem != i + 1) continue;
+            Assert.Equal(2, item.eventName.Count);
+            Assert.Contains(item.Answers, a => a.Contains("United Kingdom") || a.Contains("United States of America") || a.Contains("Yes"));
+            foreach (var (answers, values) in new[] { (item.itemAnswer1, item.itemValue1), (item.itemAnswer2, item.itemValue2) })
+            {
+                Assert.Equal(answers.Count, values.Count);
+                Assert.All(answers, a => Assert.DoesNotContain(new[] { "United Kingdom", "United States of America", "Yes" }, a.Contains));
+            }
+        }
+        Assert.Contains(items, i => i.eventItem > 0);
     }
 
     [Fact]

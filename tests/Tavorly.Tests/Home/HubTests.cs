@@ -90,6 +90,8 @@ public sealed class HubTests : HomeFixture
     [Fact]
     public void ANewcomerGoesFromTheSplashThroughTheTermsToTheHomePageAndRegisters()
     {
+        // The questionnaire's own road is tested with the questionnaire; here its step ends at once.
+        Quiz = new SkippedInitialQuiz(() => MenuController.Instance);
         Launch();
         Assert.True(Ui.StepUntil(() => PopupOpen, 120), "the notifications question");
         Ui.Click("Btn2");
@@ -135,8 +137,9 @@ public sealed class HubTests : HomeFixture
     }
 
     [Fact]
-    public void UntilTheQuestionnaireExistsItIsMarkedAsShownAndTheHomePageOpens()
+    public void AQuestionnaireStepThatEndsAtOnceLeavesItMarkedAsShownAndOpensTheHomePageWithItsBottomBar()
     {
+        Quiz = new SkippedInitialQuiz(() => MenuController.Instance);
         AgreeBeforehand(quizShown: false);
         LaunchToHome();
         Assert.True(SaveData.InitQuizShown);
