@@ -40,8 +40,8 @@ public static class InitQuizPages
     {
         var page = root.AddComponent<InitQuizInstructionsUIPage>();
         Widgets.PageBackground(root).RaycastTarget = true;
-        var card = Widgets.Card(root, "InfoCard", new Vector2(CardWidth, 1260));
-        card.Rect.AnchoredPosition = new Vector2(0, 110);
+        var card = Widgets.Card(root, "InfoCard", new Vector2(CardWidth, 1120));
+        card.Rect.AnchoredPosition = new Vector2(0, 140);
         var cardGo = card.GameObject;
 
         var guide = EngineUi.Image(cardGo, "Guide", new Vector2(300, 366), Color.White, SpriteRegistry.Get("professor"));
@@ -60,7 +60,7 @@ public static class InitQuizPages
         // Anchored at the card's bottom: a text alone moves up into the heading's room.
         var bottom = Widgets.Label(cardGo, "InfoBottom", "", Theme.BodySize, TextAlignment.UpperCenter, Theme.Ink);
         bottom.LineSpacing = 1.2f;
-        bottom.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(CardWidth - 2 * Theme.SpaceL, 340));
+        bottom.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(CardWidth - 2 * Theme.SpaceL, 340));
         bottom.Rect.Pivot = new Vector2(0.5f, 0);
 
         var button = Widgets.PrimaryButton(root, "InfoContinueButton", "");
@@ -136,7 +136,7 @@ public static class InitQuizPages
         close.RaycastTarget = true;
         close.GameObject.AddComponent<Button>().OnClick.AddListener(page.OnCloseAnswerPopupPressed);
 
-        const float cardHeight = 1240f;
+        const float cardHeight = 1320f;
         var card = Widgets.Card(popup.GameObject, "AnswersCard", new Vector2(Theme.DialogWidth, cardHeight));
         card.RaycastTarget = true;
         var title = Widgets.Label(card.GameObject, "AnswersTitle", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
