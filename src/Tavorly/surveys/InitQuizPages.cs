@@ -40,7 +40,7 @@ public static class InitQuizPages
     {
         var page = root.AddComponent<InitQuizInstructionsUIPage>();
         Widgets.PageBackground(root).RaycastTarget = true;
-        var card = Widgets.Card(root, "InfoCard", new Vector2(CardWidth, 1120));
+        var card = Widgets.Card(root, "QuizInfoCard", new Vector2(CardWidth, 1120));
         card.Rect.AnchoredPosition = new Vector2(0, 140);
         var cardGo = card.GameObject;
 
@@ -49,7 +49,7 @@ public static class InitQuizPages
         guide.RaycastTarget = false;
         guide.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -Theme.SpaceL), new Vector2(300, 366));
 
-        var top = Widgets.Title(cardGo, "InfoTop", "");
+        var top = Widgets.Title(cardGo, "QuizInfoTop", "");
         top.Rect.AnchorMin = new Vector2(0, 1);
         top.Rect.AnchorMax = new Vector2(1, 1);
         top.Rect.Pivot = new Vector2(0.5f, 1);
@@ -58,12 +58,12 @@ public static class InitQuizPages
         top.LineSpacing = 1.15f;
 
         // Anchored at the card's bottom: a text alone moves up into the heading's room.
-        var bottom = Widgets.Label(cardGo, "InfoBottom", "", Theme.BodySize, TextAlignment.UpperCenter, Theme.Ink);
+        var bottom = Widgets.Label(cardGo, "QuizInfoBottom", "", Theme.BodySize, TextAlignment.UpperCenter, Theme.Ink);
         bottom.LineSpacing = 1.2f;
         bottom.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(CardWidth - 2 * Theme.SpaceL, 340));
         bottom.Rect.Pivot = new Vector2(0.5f, 0);
 
-        var button = Widgets.PrimaryButton(root, "InfoContinueButton", "");
+        var button = Widgets.PrimaryButton(root, "QuizInfoContinueButton", "");
         button.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));
 
         page.informationTxtTop = top;

@@ -17,13 +17,10 @@ public sealed class BuiltinRecordTests : IDisposable
     private static readonly Dictionary<string, Type> RecordTypes = new()
     {
         [MenuData.DataLabel] = typeof(MenuData),
-<<<<<<< HEAD
         [RewardData.DataLabel] = typeof(RewardData),
         [WoFData.DataLabel] = typeof(WoFData),
         [SurveyData.DataLabel] = typeof(SurveyData),
-=======
         [InitQuiz.DataLabel] = typeof(InitQuiz),
->>>>>>> e4b5335 (Initial questionnaire: controller, records, log and upload, information and question pages with the answer wheel and follow-ups, the enrolment rule, the built-in record; the home hub starts it)
     };
 
     public BuiltinRecordTests()

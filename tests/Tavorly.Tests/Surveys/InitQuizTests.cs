@@ -44,8 +44,8 @@ public sealed class InitQuizTests : HomeFixture
     private void ToQuestions()
     {
         StartQuiz();
-        Tap("InfoContinueButton");
-        Tap("InfoContinueButton");
+        Tap("QuizInfoContinueButton");
+        Tap("QuizInfoContinueButton");
         Assert.Equal(UIPageType.InitialQuizItem, State);
     }
 
@@ -98,7 +98,8 @@ public sealed class InitQuizTests : HomeFixture
     private static List<(string Name, string Answer)> Answers(JsonNode record) =>
         record["events"]!.AsArray().Select(e => (e!["eventName"]!.ToString(), e["answer"]!.ToString())).ToList();
 
-    private static JsonNode StoredQueue() => JsonNode.Parse(Prefs.GetString(LogQueueKeys.InitQuiz, "{\"experiments\":[]}"))!;
+    /// <summary>The saved queue, read through the queue object.</summary>
+    private static JsonNode StoredQueue() => JsonNode.Parse(new JSONInitQuizLogDataArray().ToString())!;
 
     // ---- the road through the questionnaire ---------------------------------------------------------------
 
@@ -106,14 +107,14 @@ public sealed class InitQuizTests : HomeFixture
     public void AFreshInstallShowsTwoInformationPagesThenTheQuestionPagesWithDotsAndOpensTheHomePageAtTheEnd()
     {
         StartQuiz();
-        Assert.Equal("Welcome", Ui.TextOf("InfoTop"));
-        Assert.StartsWith("A few questions", Ui.TextOf("InfoBottom"));
-        Assert.Equal("Next", Ui.TextOf("InfoContinueButton/Label"));
-        Tap("InfoContinueButton");
+        Assert.Equal("Welcome", Ui.TextOf("QuizInfoTop"));
+        Assert.StartsWith("A few questions", Ui.TextOf("QuizInfoBottom"));
+        Assert.Equal("Next", Ui.TextOf("QuizInfoContinueButton/Label"));
+        Tap("QuizInfoContinueButton");
         Assert.Equal(UIPageType.InitialQuizInstructions, State);
-        Assert.Equal("", Ui.TextOf("InfoTop"));
-        Assert.StartsWith("Your answers are anonymous", Ui.TextOf("InfoBottom"));
-        Tap("InfoContinueButton");
+        Assert.Equal("", Ui.TextOf("QuizInfoTop"));
+        Assert.StartsWith("Your answers are anonymous", Ui.TextOf("QuizInfoBottom"));
+        Tap("QuizInfoContinueButton");
 
         Assert.Equal(UIPageType.InitialQuizItem, State);
         var page = ItemPage;
@@ -157,8 +158,8 @@ public sealed class InitQuizTests : HomeFixture
         Assert.True(Ui.StepUntil(() => Scenes.Current?.Name == MainScene.Name && State == UIPageType.InitialQuizInstructions, 300), "the questionnaire");
         Assert.False(SaveData.InitQuizShown);
         Ui.Step(2);
-        Tap("InfoContinueButton");
-        Tap("InfoContinueButton");
+        Tap("QuizInfoContinueButton");
+        Tap("QuizInfoContinueButton");
         AnswerFirstPage();
         Next();
         Choose(3, "United Kingdom");
@@ -363,8 +364,8 @@ public sealed class InitQuizTests : HomeFixture
         Launch();
         Assert.True(Ui.StepUntil(() => State == UIPageType.InitialQuizInstructions, 600));
         Ui.Step(2);
-        Tap("InfoContinueButton");
-        Tap("InfoContinueButton");
+        Tap("QuizInfoContinueButton");
+        Tap("QuizInfoContinueButton");
         AnswerFirstPage();
         Next();
         Choose(3, "Other country");
@@ -416,7 +417,7 @@ public sealed class InitQuizTests : HomeFixture
     {
         StartQuiz();
         Questionnaire.OnPrepareForNextEvent += () => throw new InvalidOperationException("broken step");
-        Tap("InfoContinueButton");
+        Tap("QuizInfoContinueButton");
         Assert.True(Ui.StepUntil(() => State == UIPageType.MenuMain, 60), "the home page");
         Assert.False(SaveData.InitQuizShown);
         Assert.True(DebugLog.Contains(LogLevel.Error, "Exception occured = broken step"));
