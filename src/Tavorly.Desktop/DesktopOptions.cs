@@ -4,16 +4,18 @@ namespace Tavorly.Desktop;
 
 /// <summary>
 /// Command-line options: <c>--frames N</c> runs N frames then quits, <c>--screenshot path.png</c> saves the last frame
-/// drawn, <c>--scene name</c> starts with that scene instead of the first one.
+/// drawn, <c>--scene name</c> starts with that scene instead of the first one, <c>--set-aside-store</c> moves a
+/// damaged settings store aside (kept under a name with the time) and starts afresh.
 /// </summary>
-public sealed record DesktopOptions(long? Frames, string? ScreenshotPath, string? Scene)
+public sealed record DesktopOptions(long? Frames, string? ScreenshotPath, string? Scene, bool SetAsideStore = false)
 {
-    public const string Usage = "usage: Tavorly.Desktop [--frames N] [--screenshot path.png] [--scene name]";
+    public const string Usage = "usage: Tavorly.Desktop [--frames N] [--screenshot path.png] [--scene name] [--set-aside-store]";
 
     /// <summary>The options, or an error message for anything it does not understand.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         long? frames = null; string? shot = null, scene = null;
+        bool setAside = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -34,10 +36,13 @@ public sealed record DesktopOptions(long? Frames, string? ScreenshotPath, string
                     scene = Value();
                     if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name.");
                     break;
+                case "--set-aside-store":
+                    setAside = true;
+                    break;
                 default:
                     return (null, $"Unknown option \"{arg}\".");
             }
         }
-        return (new DesktopOptions(frames, shot, scene), null);
+        return (new DesktopOptions(frames, shot, scene, setAside), null);
     }
 }

@@ -9,7 +9,9 @@ namespace Tavorly.Desktop;
 /// <summary>
 /// The desktop app: opens the settings store in the data folder, the window and the sound device, sets the web
 /// client's time-out from the deployment settings, connects the data assets, and runs the app's scenes (from scene
-/// "Loading") at 60 frames a second until closed.
+/// "Loading") at 60 frames a second until closed. Without a display it says so on one line and exits with 2; a data
+/// folder that cannot be used or a store that does not open is shown in the window (and the debug log) instead of
+/// the app, exit status 1.
 /// </summary>
 public static class Program
 {
@@ -24,22 +26,23 @@ public static class Program
         }
 
         World.Reset(new RealClock());
+        string? folder = StartupChecks.CheckDataFolder(out var folderProblem);
         // One copy at a time on a data folder: a second one would overwrite what the first one stores.
-        DataFolderLock? hold;
-        try { hold = DataFolderLock.TryAcquire(AppPaths.PersistentDataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        DataFolderLock? hold = null;
+        if (folder != null)
         {
-            Console.Error.WriteLine("The data folder cannot be used: " + e.Message);
-            return 1;
+            try { hold = DataFolderLock.TryAcquire(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                folderProblem = StartupChecks.LockProblem(folder);
+                DebugLog.Warning("data folder lock: " + e.Message);
+                folder = null;
+            }
+            if (folder != null && hold == null) return ShowAlreadyRunning(options);
         }
-        if (hold == null) return ShowAlreadyRunning(options);
         using var held = hold;
-        try { DebugLog.SetFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("The debug log stays on standard error: " + e.Message);
-        }
-        try { return Run(options); }
+        if (folder != null) DebugLog.SetFile(Path.Combine(folder, LogFileName));
+        try { return Run(options, folder, folderProblem); }
         finally { DebugLog.SetFile(null); }
     }
 
@@ -56,6 +59,11 @@ public static class Program
     private static int ShowAlreadyRunning(DesktopOptions options)
     {
         Console.Error.WriteLine($"{AlreadyRunningScene.TitleText} (data folder {AppPaths.PersistentDataPath}); this copy exits.");
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return AlreadyRunningExitCode;
+        }
         AppScenes.Register();
         using var window = new RaylibWindow(540, 960, "Tavorly");
         try { window.Open(); }
@@ -75,7 +83,9 @@ public static class Program
         return AlreadyRunningExitCode;
     }
 
-    private static int Run(DesktopOptions options)
+    private static SqliteKeyValueStore? store;
+
+    private static int Run(DesktopOptions options, string? folder, StartupProblem? problem)
     {
         AppScenes.Register();
         string scene = options.Scene ?? AppScenes.FirstScene;
@@ -84,35 +94,91 @@ public static class Program
             DebugLog.Error($"No scene named \"{scene}\".");
             return 2;
         }
-
-        SqliteKeyValueStore store;
-        try { store = Prefs.UseDataFolderStore(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        // Without a display the window library would crash the process: say so and stop before touching it.
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("The settings store cannot be opened: " + e.Message);
-            return 1;
+            if (problem != null) DebugLog.Error(problem.LogLine);
+            Console.Error.WriteLine(noDisplay);
+            return 2;
         }
-        try { return RunWindow(options, scene); }
+
+        if (folder != null)
+        {
+            if (options.SetAsideStore) SetAside(folder);
+            store = StartupChecks.OpenStore(folder, out problem);
+        }
+        try { return RunWindow(options, problem == null ? scene : null, problem, folder); }
         finally
         {
             Prefs.Use(new MemoryKeyValueStore());
-            store.Dispose();
+            store?.Dispose();
+            store = null;
         }
     }
 
-    private static int RunWindow(DesktopOptions options, string scene)
+    /// <summary>Moves a store that does not open aside (a store that opens is left as it is).</summary>
+    private static bool SetAside(string folder)
+    {
+        string path = StartupChecks.StorePath(folder);
+        if (!File.Exists(path)) return false;
+        using (var probe = StartupChecks.OpenStore(folder, out var damaged))
+        {
+            Prefs.Use(new MemoryKeyValueStore());
+            if (damaged is not { CanSetAside: true })
+            {
+                DebugLog.Info("The settings store opened as it is; nothing was set aside.");
+                return false;
+            }
+        }
+        try
+        {
+            string? moved = StartupChecks.SetAsideStore(folder, DateTime.Now);
+            DebugLog.Warning($"The damaged settings store {path} was set aside as {moved}; the app starts afresh.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Error($"The damaged settings store {path} could not be set aside: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, string? scene, StartupProblem? problem, string? folder)
     {
         using var window = new RaylibWindow(540, 960, "Tavorly");
         try { window.Open(); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
+            if (problem != null) Console.Error.WriteLine(problem.LogLine);
             return 1;
         }
         AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
         WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(AppSettings.RequestTimeoutSeconds);
         AppStartup.ConnectDataAssets();
-        Scenes.LoadNow(scene);
+        int status = 0;
+        if (problem != null)
+        {
+            // The participant sees what is wrong in the window; the log has it too.
+            DebugLog.Error(problem.LogLine);
+            status = 1;
+            string first = options.Scene ?? AppScenes.FirstScene;
+            Action? setAside = problem.CanSetAside && folder != null ? () =>
+            {
+                if (!SetAside(folder)) return;
+                store = StartupChecks.OpenStore(folder, out var still);
+                if (store == null)
+                {
+                    DebugLog.Error(still?.LogLine ?? "The settings store does not open after setting it aside.");
+                    return;
+                }
+                status = 0;
+                Scenes.Load(first);
+            } : null;
+            Scenes.Register(StartupErrorPage.SceneName, () => StartupErrorPage.Build(problem, setAside, World.Quit));
+            Scenes.LoadNow(StartupErrorPage.SceneName);
+        }
+        else Scenes.LoadNow(scene!);
 
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames; i++)
@@ -129,6 +195,6 @@ public static class Program
             Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
             return 1;
         }
-        return 0;
+        return status;
     }
 }

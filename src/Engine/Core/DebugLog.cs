@@ -17,6 +17,14 @@ public static class DebugLog
     private static readonly ConcurrentQueue<LogEntry> recent = new();
     private static readonly object fileLock = new();
     private static StreamWriter? file;
+    private static string? filePath;
+    private static long fileBytes;
+
+    /// <summary>The size at which the log file is rotated: it becomes "name.1" (older ones "name.2" …) and a new file starts.</summary>
+    public static long MaxFileBytes { get; set; } = 10L * 1024 * 1024;
+
+    /// <summary>How many rotated files are kept beside the current one; the oldest beyond that is deleted.</summary>
+    public static int KeptOldFiles { get; set; } = 3;
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Logged;
@@ -41,25 +49,76 @@ public static class DebugLog
 
     public static void ClearRecent() => recent.Clear();
 
-    /// <summary>Sends the log to a file (appended, readable by the owner only); null closes the file.</summary>
+    /// <summary>
+    /// Sends the log to a file (appended, readable by the owner only); null closes the file. The file is rotated at
+    /// <see cref="MaxFileBytes"/>, keeping <see cref="KeptOldFiles"/> older files, so the log never grows without bound.
+    /// </summary>
     public static void SetFile(string? path)
     {
         lock (fileLock)
         {
             file?.Dispose();
             file = null;
+            filePath = null;
             if (path == null) return;
-            try
-            {
-                Storage.AppPaths.CreateOwnerOnlyFolder(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, Storage.AppPaths.OwnerOnlyAppend())) { AutoFlush = true };
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine("[engine] cannot open log file " + path + ": " + e.Message);
-            }
+            filePath = path;
+            OpenFile();
         }
+    }
+
+    private static void OpenFile()
+    {
+        try
+        {
+            Storage.AppPaths.CreateOwnerOnlyFolder(Path.GetDirectoryName(filePath)!);
+            var stream = new FileStream(filePath!, Storage.AppPaths.OwnerOnlyAppend());
+            fileBytes = stream.Length;
+            file = new StreamWriter(stream) { AutoFlush = true };
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(filePath!, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("[engine] cannot open log file " + filePath + ": " + e.Message);
+            filePath = null;
+        }
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (file == null) return;
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes) Rotate();
+        if (file == null) return;
+        file.WriteLine(line);
+        fileBytes += bytes;
+    }
+
+    /// <summary>name → name.1 → name.2 …; the oldest kept one is overwritten. A failure keeps logging to the old file.</summary>
+    private static void Rotate()
+    {
+        string path = filePath!;
+        file!.Dispose();
+        file = null;
+        bool moved = false;
+        try
+        {
+            int kept = Math.Max(0, KeptOldFiles);
+            if (kept == 0) File.Delete(path);
+            else
+            {
+                File.Delete($"{path}.{kept}");
+                for (int i = kept - 1; i >= 1; i--)
+                    if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
+                File.Move(path, path + ".1");
+            }
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("[engine] cannot rotate log file " + path + ": " + e.Message);
+        }
+        OpenFile();
+        if (!moved) fileBytes = 0; // could not rotate: try again after another full file, not on every line
     }
 
     private static void Write(LogLevel level, string message)
@@ -69,7 +128,7 @@ public static class DebugLog
         while (recent.Count > KeptEntries) recent.TryDequeue(out _);
         string line = $"{entry.TimeUtc:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
         if (WriteToStandardError) Console.Error.WriteLine(line);
-        lock (fileLock) file?.WriteLine(line);
+        lock (fileLock) WriteToFile(line);
         try { Logged?.Invoke(entry); } catch { /* a listener must never break logging */ }
     }
 }

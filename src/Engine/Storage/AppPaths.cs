@@ -42,6 +42,12 @@ public static class AppPaths
         }
     }
 
+    /// <summary>Where <see cref="PersistentDataPath"/> is, without creating it (start-up checks what is there first).</summary>
+    public static string DataFolderPath
+    {
+        get { lock (gate) return persistentDataPath ?? DefaultDataPath(); }
+    }
+
     /// <summary>The read-only files shipped with the app, next to the executable; settable for tests.</summary>
     [AllowNull]
     public static string BuiltinFilesPath

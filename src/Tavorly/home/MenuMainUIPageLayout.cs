@@ -18,6 +18,10 @@ public static class MenuMainUIPageLayout
 {
     public const float TopAreaHeight = 210f;
     public const float BottomBarHeight = 230f;
+    /// <summary>Bottom edge of a bottom-bar icon's clipped window: the top of its caption.</summary>
+    private const float IconWindowBottom = 58f;
+    /// <summary>How far a bottom-bar icon's window reaches above its cell, for the jump past its place.</summary>
+    private const float IconJumpRoom = 90f;
     public const float GuideAreaHeight = 360f;
     public const float Cell = 340f;
     public const float CellSpacing = 44f;
@@ -179,10 +183,17 @@ public static class MenuMainUIPageLayout
             hit.Color = Color.Clear;
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = hit;
-            var iconImg = EngineUi.Image(cell, "Icon", new Vector2(112, 112), Color.White, SpriteRegistry.Get(icon));
+            // The icon jumps in from below inside a clipped window that starts just above its caption, so it never
+            // crosses the caption or runs past the page's bottom edge; the window reaches above the bar for the jump.
+            var window = new GameObject("IconWindow", cell);
+            window.Rect.Stretch(0, IconWindowBottom, 0, -IconJumpRoom);
+            window.AddComponent<Mask>().ShowMaskGraphic = false;
+            var rest = new GameObject("IconPlace", window);
+            rest.Rect.Stretch(0, 0, 0, IconJumpRoom + 4);
+            var iconImg = EngineUi.Image(rest, "Icon", new Vector2(112, 112), Color.White, SpriteRegistry.Get(icon));
             iconImg.PreserveAspect = true;
             iconImg.RaycastTarget = false;
-            iconImg.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(112, 112));
+            iconImg.Rect.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(112, 112));
             iconImg.Rect.Pivot = new Vector2(0.5f, 1);
             var label = Widgets.Label(cell, "Title", title, Theme.CaptionSize - 4, TextAlignment.MiddleCenter, Theme.InkMuted, bold: true);
             label.Rect.AnchorMin = new Vector2(0, 0);

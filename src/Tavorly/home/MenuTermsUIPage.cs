@@ -25,6 +25,9 @@ public sealed class MenuTermsUIPage : LoadingUIPage
     /// <summary>The scroll view around the terms text, sized to the text when it is set.</summary>
     public ScrollView? TermsScroll { get; set; }
 
+    /// <summary>The cues that the terms scroll (thumb and bottom fade).</summary>
+    public ScrollCue? TermsScrollCue { get; set; }
+
     public MenuTermsModel Model => model ??= new MenuTermsModel();
 
     public override void Show(IPageData? data)
@@ -114,6 +117,8 @@ public sealed class MenuTermsUIPage : LoadingUIPage
         text.GameObject.AddComponent<TextLinksHandler>();
         page.TermsText = text;
         page.TermsScroll = scroll;
+        // A thumb on the right and a fade at the bottom show that the terms go on below.
+        page.TermsScrollCue = ScrollCue.Add(card.GameObject, scroll, Theme.Surface, (Theme.SpaceL - ScrollCue.ThumbWidth) / 2);
 
         // The toggle row lines up with the card's drawn edges (inside its shadow margin).
         const float rowWidth = 1080f - 2 * (Theme.PageMargin - 10 + DialogTemplates.ShadowMargin);

@@ -56,6 +56,24 @@ public class DialogTests
     }
 
     [Fact]
+    public void LeavingButtonsAreDrawnInTheNegativeRedAndTheNextDialogsButtonsAreNot()
+    {
+        f.Show(UIPageType.MenuMain);
+        f.App.ShowPopup("Leave the game? Your answers so far are kept.", "Leave", null, "Stay", null);
+        World.Step();
+        Assert.Equal(UI.Theme.Negative, ui.Get<Engine.UI.Text>("Btn1/Label").Color);
+        Assert.NotEqual(UI.Theme.Negative, ui.Get<Engine.UI.Text>("Btn2/Label").Color);
+        Assert.True(ui.Click("Btn2"));
+        World.Step();
+
+        f.App.ShowPopup("Saved.", "OK", null);
+        World.Step();
+        Assert.NotEqual(UI.Theme.Negative, ui.Get<Engine.UI.Text>("Btn1/Label").Color);
+        foreach (var (label, negative) in new[] { ("Withdraw", true), ("quit", true), ("Delete!", true), ("Leaves", false), ("Yes, remind me", false), ("", false) })
+            Assert.Equal(negative, DialogButtonDetails.IsLeavingLabel(label));
+    }
+
+    [Fact]
     public void ThePopupBlocksThePagesBeneath()
     {
         f.Show(UIPageType.MenuMain);

@@ -54,7 +54,11 @@ public sealed class ModalDialogManager : BaseScriptableObject
 
     private static DialogButtonDetails NewButton(DialogButtonDetails? old, string title, Action? action)
     {
-        var made = new DialogButtonDetails { title = title ?? "", isNegative = old?.isNegative ?? false };
+        var made = new DialogButtonDetails
+        {
+            title = title ?? "",
+            isNegative = DialogButtonDetails.IsLeavingLabel(title),
+        };
         if (action != null) made.AddListener(action);
         return made;
     }

@@ -40,6 +40,8 @@ public static class Theme
     public static readonly Color Highlight = Hex("#F6C445");
     /// <summary>Label colour of a negative dialog button (leave, delete).</summary>
     public static readonly Color Negative = Hex("#D9534F");
+    /// <summary>Edge of toggle boxes: at least 3:1 against the page background and white.</summary>
+    public static readonly Color ToggleEdge = Hex("#6B7489");
     /// <summary>The dim layer behind a dialog.</summary>
     public static readonly Color Scrim = Hex("#3E4A61").WithAlpha(0.45f);
     /// <summary>Soft pastel tones for icons, tiles and decorations.</summary>
@@ -73,6 +75,8 @@ public static class Theme
     public const float ButtonWidth = 640f;
     public const float SmallButtonHeight = 104f;
     public const float IconButtonSize = 128f;
+    /// <summary>Width of a toggle box's edge.</summary>
+    public const float ToggleEdgeWidth = 5f;
     public const float DialogWidth = 920f;
     public const float TopBarHeight = 180f;
     /// <summary>Corner radius of cards and dialogs (design pixels).</summary>

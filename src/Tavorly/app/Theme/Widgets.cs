@@ -74,14 +74,19 @@ public static class Widgets
         return button;
     }
 
-    /// <summary>A themed toggle: a rounded box on the left that shows a tick badge while on, and its label.</summary>
+    /// <summary>A themed toggle: a white rounded box with a dark edge on the left that shows a tick badge while on, and its label.</summary>
     public static Toggle Toggle(GameObject parent, string name, string label, Vector2 size, bool isOn = false)
     {
         var toggle = EngineUi.Toggle(parent, name, label, size, isOn, Theme.BodySize);
         var box = (Image)toggle.TargetGraphic!;
         box.Sprite = SpriteRegistry.Get("panel");
         box.Fill = ImageFill.Sliced;
-        box.Color = Theme.SurfaceMuted;
+        box.Color = Theme.ToggleEdge;   // the box's edge stands out from the page (3:1 or more)
+        var inside = EngineUi.Image(box.GameObject, "Inside", Vector2.Zero, Theme.Surface, SpriteRegistry.Get("panel"));
+        inside.Fill = ImageFill.Sliced;
+        inside.Rect.Stretch(Theme.ToggleEdgeWidth, Theme.ToggleEdgeWidth, Theme.ToggleEdgeWidth, Theme.ToggleEdgeWidth);
+        inside.RaycastTarget = false;
+        inside.GameObject.SetAsFirstSibling();
         var check = (Image)toggle.Checkmark!;
         check.Sprite = SpriteRegistry.Get("tick");
         check.Color = Color.White;
