@@ -31,7 +31,8 @@ public sealed class WindowInputTests
         probe.Back = () => backs++;
         probe.Enter = () => enters++;
 
-        var window = new RaylibWindow(270, 480, "quick input");
+        string title = "quick input " + Environment.ProcessId;
+        var window = new RaylibWindow(270, 480, title);
         try
         {
             window.Open();
@@ -41,18 +42,24 @@ public sealed class WindowInputTests
             for (int i = 0; i < 120 && !Raylib.IsCursorOnScreen(); i++) window.RunFrame();
             for (int i = 0; i < 5; i++) window.RunFrame();
 
+            // Other test processes may open windows on the same display: before each event, this window goes on top
+            // and the pointer is checked to be over it.
+            IntPtr own = x.FindWindow(title);
             for (int n = 0; n < 20; n++)
             {
+                x.BringUnderPointer(own);
                 x.ClickLeft();
                 for (int i = 0; i < 4; i++) window.RunFrame();
             }
             // A slow click (held over several frames) is still one click.
+            x.BringUnderPointer(own);
             x.Button(true);
             for (int i = 0; i < 6; i++) window.RunFrame();
             x.Button(false);
             for (int i = 0; i < 4; i++) window.RunFrame();
             for (int n = 0; n < 20; n++)
             {
+                x.BringUnderPointer(own);
                 x.TapKey(x.Escape);
                 x.TapKey(x.Return);
                 for (int i = 0; i < 4; i++) window.RunFrame();
@@ -107,6 +114,44 @@ public sealed class WindowInputTests
             catch (DllNotFoundException) { return null; }
         }
 
+        /// <summary>The top-level window with this title (a direct child of the root without a window manager), or zero.</summary>
+        public IntPtr FindWindow(string title)
+        {
+            IntPtr root = XDefaultRootWindow(display);
+            if (XQueryTree(display, root, out _, out _, out var children, out uint count) == 0) return IntPtr.Zero;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    IntPtr w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                    if (XFetchName(display, w, out var name) == 0 || name == IntPtr.Zero) continue;
+                    string? text = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (text == title) return w;
+                }
+                return IntPtr.Zero;
+            }
+            finally
+            {
+                if (children != IntPtr.Zero) XFree(children);
+            }
+        }
+
+        /// <summary>Raises the window until it is the one under the pointer (a few tries).</summary>
+        public void BringUnderPointer(IntPtr window)
+        {
+            if (window == IntPtr.Zero) return;
+            IntPtr root = XDefaultRootWindow(display);
+            for (int i = 0; i < 20; i++)
+            {
+                XRaiseWindow(display, window);
+                XSync(display, false);
+                XQueryPointer(display, root, out _, out var child, out _, out _, out _, out _, out _);
+                if (child == window) return;
+                Thread.Sleep(20);
+            }
+        }
+
         public void MovePointer(int x, int y)
         {
             XTestFakeMotionEvent(display, -1, x, y, 0);
@@ -145,6 +190,13 @@ public sealed class WindowInputTests
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
         [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
         [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+        [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+        [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+        [DllImport("libX11.so.6")] private static extern int XRaiseWindow(IntPtr display, IntPtr window);
+        [DllImport("libX11.so.6")] private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
+            out int rootX, out int rootY, out int winX, out int winY, out uint mask);
         [DllImport("libXtst.so.6")] private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
         [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
         [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
