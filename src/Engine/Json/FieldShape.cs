@@ -38,7 +38,8 @@ internal sealed class FieldShape
     /// The mapped fields of a type: public instance fields and fields marked <see cref="SerializeFieldAttribute"/>,
     /// never static, constant or <see cref="NonSerializedAttribute"/> ones; base-class fields first, then each class's
     /// fields in declaration order (metadata-token order, since reflection order is not guaranteed). Fields of types
-    /// the mapper does not handle are left out.
+    /// the mapper does not handle are left out. A field that hides a base-class field of the same name takes that
+    /// field's place: the name is mapped once, to the most derived field.
     /// </summary>
     public static FieldShape[] Collect(Type type)
     {
@@ -54,7 +55,10 @@ internal sealed class FieldShape
             {
                 if (!IsMapped(f)) continue;
                 var shape = ValueShape.Of(f.FieldType);
-                if (shape is not null) result.Add(new FieldShape(f, shape));
+                if (shape is null) continue;
+                int hidden = result.FindIndex(r => r.Name == f.Name);
+                if (hidden >= 0) result[hidden] = new FieldShape(f, shape);
+                else result.Add(new FieldShape(f, shape));
             }
         }
         return result.ToArray();

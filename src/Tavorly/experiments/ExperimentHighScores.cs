@@ -59,11 +59,22 @@ public class ExperimentHighScores : BaseScriptableObject
 
     public override string ToString() => JsonMapper.ToJson(this);
 
-    /// <summary>Overwrites the entries from a stored text; an empty text, or one that cannot be read, changes nothing.</summary>
-    public void FromStringJson(string? text)
+    /// <summary>
+    /// Overwrites the entries from a stored text; an empty text, or one that cannot be read, changes nothing. Gives
+    /// false only for a text that cannot be read.
+    /// </summary>
+    public bool FromStringJson(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        try { JsonMapper.Overwrite(text, this); }
-        catch (JsonParseException e) { DebugLog.Error($"High scores: the stored text cannot be read and is ignored. {e.Message}"); }
+        if (string.IsNullOrEmpty(text)) return true;
+        try
+        {
+            JsonMapper.Overwrite(text, this);
+            return true;
+        }
+        catch (JsonParseException e)
+        {
+            DebugLog.Error($"High scores: the stored text cannot be read and is ignored. {e.Message}");
+            return false;
+        }
     }
 }

@@ -116,9 +116,17 @@ public class GameProgress : BaseScriptableObject, IInitializable
         Save();
     }
 
+    /// <summary>A stored high-score text that cannot be read is kept under this key before the next save replaces it.</summary>
+    public const string UnreadableHighScoresKey = ExperimentHighScoresKey + "_unreadable";
+
     public void Load()
     {
-        ExperimentHighScores.FromStringJson(Prefs.GetString(ExperimentHighScoresKey));
+        string scores = Prefs.GetString(ExperimentHighScoresKey);
+        if (!ExperimentHighScores.FromStringJson(scores))
+        {
+            Prefs.SetString(UnreadableHighScoresKey, scores);
+            DebugLog.Error($"High scores: the unreadable text was kept under \"{UnreadableHighScoresKey}\".");
+        }
         string text = Prefs.GetString(ProgressKey);
         if (string.IsNullOrEmpty(text)) return;
         try { userProgress.OverwriteFromString(text); }

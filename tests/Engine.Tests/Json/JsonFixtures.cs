@@ -76,3 +76,16 @@ public class Node
     public int value = 1;
     public Node? next;
 }
+
+public class BaseWithScore
+{
+    public string? name = "base";
+    public int score = 1;
+    public string? tail = "t";
+}
+
+public sealed class DerivedHidingScore : BaseWithScore
+{
+    public new int score = 7;
+    public int extra = 2;
+}

@@ -24,6 +24,18 @@ public sealed class JsonMapperTests
     }
 
     [Fact]
+    public void A_derived_field_hiding_a_base_field_is_written_once_with_the_derived_value()
+    {
+        var record = new DerivedHidingScore();
+        string text = JsonMapper.ToJson(record);
+        Assert.Equal("{\"name\":\"base\",\"score\":7,\"tail\":\"t\",\"extra\":2}", text);
+
+        var read = JsonMapper.FromJson<DerivedHidingScore>("{\"score\":9}");
+        Assert.Equal(9, read.score);
+        Assert.Equal(1, ((BaseWithScore)read).score);
+    }
+
+    [Fact]
     public void Reading_a_written_record_gives_the_same_text()
     {
         var record = new ChildRecord

@@ -145,6 +145,22 @@ public class HighScoresTests
     }
 
     [Fact]
+    public void AnUnreadableStoredTextIsKeptUnderABackupKeyBeforeTheNextSaveReplacesIt()
+    {
+        var progress = DataAssets.Get<GameProgress>();
+        GameProgress.WaitingForSaveOnline = false;
+        Prefs.SetString(GameProgress.ProgressKey, new UserProgress().ToString());
+        Prefs.SetString(GameProgress.ExperimentHighScoresKey, "{\"highScoresData\":[{broken");
+
+        progress.Initialize();
+        progress.Save();
+
+        Assert.Equal("{\"highScoresData\":[{broken", Prefs.GetString(GameProgress.UnreadableHighScoresKey));
+        Assert.NotEqual("{\"highScoresData\":[{broken", Prefs.GetString(GameProgress.ExperimentHighScoresKey));
+        Assert.True(DebugLog.Contains(LogLevel.Error, GameProgress.UnreadableHighScoresKey));
+    }
+
+    [Fact]
     public void ResettingEmptiesTheList()
     {
         scores.AddExperiment(Fp("wof", "1"));
