@@ -456,6 +456,13 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
             uploadPending = true;
             return;
         }
+        if (Network is { IsAuthorized: false })
+        {
+            // Without a token the post can only be refused: the save waits for the polling pass after the token.
+            SaveData.NeedToSendProgressData = true;
+            GameProgress.WaitingForSaveOnline = false;
+            return;
+        }
         CanRequestNewDataContinuously = false;
         uploadInFlight = true;
         try

@@ -213,6 +213,8 @@ public class SettingsManager : ProgressListenerScriptableObject, IInitializable
         settings.participateInResearch = true;
         settings.characterId = -1;
         GameProgress.Reset();
+        // The ticks went with the progress: the badge of their grid is no longer counted.
+        ExperimentIconsHandler.BadgeCountedForGrid = false;
         Save();
         Utils.LoadLoadingScene();
     }

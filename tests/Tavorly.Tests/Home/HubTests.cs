@@ -271,6 +271,32 @@ public sealed class HubTests : HomeFixture
     // ---- progress ---------------------------------------------------------------------------------------------
 
     [Fact]
+    public void NoProgressUploadIsTriedBeforeATokenExistsAndTheSaveGoesAfterIt()
+    {
+        // A returning participant whose id the server knows.
+        Stand.AddParticipant("known-id");
+        Credentials.Initialize();
+        Credentials.HashId = "known-id";
+        AgreeBeforehand();
+        Stand.Inject("POST", ResearchServerStandIn.TokenRoute, ResearchFault.Slow(TimeSpan.FromMilliseconds(300), times: 1));
+        LaunchToHome();
+        Save(2);
+        Settle(() => Network.IsAuthorized, "the token");
+        // The next polling pass posts the save.
+        Assert.True(StepGameUntil(() => Posts >= 1, 10), "the upload after the token");
+        SettleFor(0.1);
+
+        var requests = Stand.Requests.Select(r => $"{r.Method} {r.Path}").ToList();
+        int token = requests.IndexOf("POST " + ResearchServerStandIn.TokenRoute);
+        int firstPost = requests.IndexOf("POST " + ProgressRoute);
+        Assert.True(token >= 0 && firstPost > token, string.Join(", ", requests));
+        // Every progress call carried a token the server had issued: none was refused for want of one.
+        var issued = Stand.Participant("known-id")!.Tokens;
+        Assert.All(Stand.RequestsTo(ProgressRoute), r => Assert.Contains((r.Header("Authorization") ?? "").Replace("Bearer ", ""), issued));
+        Assert.Contains("\"points\":2", Stand.Participant(ParticipantId)!.ProgressJson);
+    }
+
+    [Fact]
     public void AServerCopyRaisesNoUploadAndALocalSaveExactlyOne()
     {
         HomeAndAuthorized();

@@ -232,6 +232,20 @@ public class SettingsManagerTests : StorageFixture
     }
 
     [Fact]
+    public void TheWithdrawalResetClearsTheBadgeCountedFlagWithTheTicks()
+    {
+        Progress.SaveExperimentItem("wof (1)");
+        ExperimentIconsHandler.BadgeCountedForGrid = true;
+        Withdraw();
+
+        Settings.ProcessWithdraw(true);
+
+        Assert.False(Progress.IsExperimentItemSaved("wof (1)"));
+        Assert.False(ExperimentIconsHandler.BadgeCountedForGrid);
+        Assert.False(Prefs.HasKey(ExperimentIconsHandler.BadgeCountedForGridKey));
+    }
+
+    [Fact]
     public void WhileWithdrawnTurningParticipationOffDoesNothing()
     {
         Withdraw();
