@@ -283,7 +283,8 @@ public sealed class HubTests : HomeFixture
         Save(2);
         Settle(() => Network.IsAuthorized, "the token");
         // The next polling pass posts the save.
-        Assert.True(StepGameUntil(() => Posts >= 1, 10), "the upload after the token");
+        StepSettlingReads(4 + Frame);
+        Settle(() => Posts >= 1, "the upload after the token");
         SettleFor(0.1);
 
         var requests = Stand.Requests.Select(r => $"{r.Method} {r.Path}").ToList();
