@@ -23,6 +23,11 @@ public sealed class RaylibWindow : IDisposable
     private string? pendingScreenshot;
     private bool pendingScreenshotDone;
     private RenderTexture2D offscreen;
+    private readonly FramePacer pacer = new();
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly DrawList lastDrawn = new();
+    private Vector2 lastDrawnSize = new(float.NaN);
+    private bool inputFresh = true, mustDraw = true, pacingOwn;
 
     public RaylibWindow(int width = 540, int height = 960, string title = "Tavorly")
     {
@@ -37,6 +42,22 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Frames run since the window opened.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>Frames drawn since the window opened (fewer than <see cref="FramesRun"/> when idle frames are left out).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// When true, <see cref="RunFrame"/> first waits until a frame is due (see <see cref="FramePacer"/>): at
+    /// <see cref="TargetFps"/> while anything moves or input arrives, else when the world has something due and at
+    /// least every <see cref="FramePacer.IdleTick"/>. Meanwhile it reads the window's events about every frame time, so
+    /// input is taken as it comes and reaches the next frame. A frame is drawn only when its draw list differs from the
+    /// one on screen (or the window changed, or a screenshot is asked for). When false (the default), every call runs
+    /// and draws one frame.
+    /// </summary>
+    public bool SkipIdleFrames { get; set; }
+
+    /// <summary>The pacing of frames when <see cref="SkipIdleFrames"/> is on.</summary>
+    public FramePacer Pacer => pacer;
 
     /// <summary>What to draw each frame; the UI's frame by default.</summary>
     public Func<DrawList> FrameSource { get; set; } = () => UiRenderer.Frame;
@@ -80,17 +101,85 @@ public sealed class RaylibWindow : IDisposable
     public bool RunFrame()
     {
         if (!IsOpen) return false;
+        if (SkipIdleFrames) WaitUntilDue();
         if (Raylib.WindowShouldClose())
         {
             World.Quit();
             return false;
         }
         TrackFocus();
-        if (FeedInput) ReadInput();
+        TakeInput();
         World.Step();
         FramesRun++;
-        Draw();
+        if (!SkipIdleFrames)
+        {
+            Draw(CurrentFrame());
+            return !World.QuitRequested;
+        }
+        bool drew = DrawIfChanged();
+        pacer.NoteStep(Now, drew);
         return !World.QuitRequested;
+    }
+
+    private double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>
+    /// Waits until the pacer says a frame is due, reading the window's events about every frame time meanwhile:
+    /// input, a resize, a change of focus, a close or a screenshot asked for make the frame run at once. Then tells
+    /// the real clock that the time waited is game time.
+    /// </summary>
+    private void WaitUntilDue()
+    {
+        if (!pacingOwn)
+        {
+            Raylib.SetTargetFPS(0); // the pacer times frames; the window library's own wait would only add to it
+            pacingOwn = true;
+        }
+        pacer.Period = TargetFps > 0 ? 1.0 / TargetFps : 0;
+        while (true)
+        {
+            double now = Now;
+            double at = pacer.NextStepAt(now);
+            if (at <= now) break;
+            double slice = Math.Min(at - now, Math.Max(pacer.Period, 1.0 / 60));
+            Thread.Sleep(TimeSpan.FromSeconds(slice));
+            PollEvents();
+            bool resized = Raylib.IsWindowResized();
+            bool focusChanged = focused.HasValue && focused.Value != Raylib.IsWindowFocused();
+            if (TakeInput() || resized || focusChanged || Raylib.WindowShouldClose() || pendingScreenshot != null)
+            {
+                if (resized || focusChanged) mustDraw = true;
+                pacer.NoteInput(Now);
+            }
+        }
+        if (World.Clock is RealClock real && !double.IsNegativeInfinity(pacer.LastStep)) real.AllowGap(Now - pacer.LastStep);
+    }
+
+    private void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        inputFresh = true;
+    }
+
+    /// <summary>Reads the input of the last event poll once (a second read would see the same edges again).</summary>
+    private bool TakeInput()
+    {
+        if (!inputFresh) PollEvents();
+        inputFresh = false;
+        return FeedInput && ReadInput();
+    }
+
+    /// <summary>Draws the frame when it differs from what is on screen; true when it drew.</summary>
+    private bool DrawIfChanged()
+    {
+        var list = CurrentFrame();
+        var size = WindowSize;
+        if (!mustDraw && pendingScreenshot == null && size == lastDrawnSize && list.SameAs(lastDrawn)) return false;
+        Draw(list);
+        lastDrawn.CopyFrom(list);
+        lastDrawnSize = size;
+        mustDraw = false;
+        return true;
     }
 
     private void TrackFocus()
@@ -101,31 +190,35 @@ public sealed class RaylibWindow : IDisposable
         focused = now;
     }
 
-    private void ReadInput()
+    /// <summary>Feeds the engine what the last event poll brought; true when there was anything.</summary>
+    private bool ReadInput()
     {
+        bool any = false;
         var box = Letterbox;
         var mouse = box.ToDesign(Raylib.GetMousePosition());
-        if (mouse != lastMouse) InputState.MovePointer(mouse);
+        if (mouse != lastMouse) { InputState.MovePointer(mouse); any = true; }
         lastMouse = mouse;
-        ReadButton(mouse);
+        any |= ReadButton(mouse);
 
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) InputState.AddScroll(wheel);
+        if (wheel != 0) { InputState.AddScroll(wheel); any = true; }
 
-        var typed = new System.Text.StringBuilder();
+        System.Text.StringBuilder? typed = null;
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
-        if (typed.Length > 0) InputState.TypeText(typed.ToString());
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(cp));
+        if (typed != null) { InputState.TypeText(typed.ToString()); any = true; }
 
         // Presses come from the window library's key queue, which keeps a tap whose press and release fell between
         // two frames (the key state alone misses it); held keys repeat through the state.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            any = true;
             if (k == (int)KeyboardKey.Escape) InputState.PressBack();
             else if (MapKey((KeyboardKey)k) is { } key) InputState.PressKey(key);
         }
         foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressedRepeat(raylibKey)) InputState.PressKey(key);
+            if (Raylib.IsKeyPressedRepeat(raylibKey)) { InputState.PressKey(key); any = true; }
+        return any;
     }
 
     /// <summary>
@@ -133,33 +226,37 @@ public sealed class RaylibWindow : IDisposable
     /// one frame too); the button state read from the window library settles anything they did not report. Where
     /// there are no raw events, a release whose press was not seen counts as a press and a release there.
     /// </summary>
-    private void ReadButton(Vector2 mouse)
+    private bool ReadButton(Vector2 mouse)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var raw = buttonEvents?.Take();
         if (raw is { Count: > 0 })
         {
             bool inside = Raylib.IsCursorOnScreen();
+            bool any = false;
             foreach (bool press in raw)
             {
                 if (press == mouseDown) continue;
                 if (press && !inside) continue; // a press elsewhere on the screen
                 InputState.SetPointer(mouse, press);
                 mouseDown = press;
+                any = true;
             }
-            return;
+            return any;
         }
         if (!down && !mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             InputState.SetPointer(mouse, true);
             InputState.SetPointer(mouse, false);
-            return;
+            return true;
         }
         if (down != mouseDown)
         {
             InputState.SetPointer(mouse, down);
             mouseDown = down;
+            return true;
         }
+        return false;
     }
 
     private static Key? MapKey(KeyboardKey raylibKey)
@@ -182,9 +279,8 @@ public sealed class RaylibWindow : IDisposable
         return list ?? new DrawList { DesignSize = UiRoot.DesignSize };
     }
 
-    private void Draw()
+    private void Draw(DrawList list)
     {
-        var list = CurrentFrame();
         Raylib.BeginDrawing();
         renderer.Render(list, WindowSize);
         if (pendingScreenshot != null)
@@ -199,7 +295,9 @@ public sealed class RaylibWindow : IDisposable
             }
             pendingScreenshot = null;
         }
-        Raylib.EndDrawing();
+        Raylib.EndDrawing(); // also reads the window's events
+        inputFresh = true;
+        FramesDrawn++;
     }
 
     /// <summary>

@@ -9,9 +9,9 @@ namespace Tavorly.Desktop;
 /// <summary>
 /// The desktop app: opens the settings store in the data folder, the window and the sound device, sets the web
 /// client's time-out from the deployment settings, connects the data assets, and runs the app's scenes (from scene
-/// "Loading") at 60 frames a second until closed. Without a display it says so on one line and exits with 2; a data
-/// folder that cannot be used or a store that does not open is shown in the window (and the debug log) instead of
-/// the app, exit status 1.
+/// "Loading") at 60 frames a second while anything moves, until closed. Without a display it says so on one line and
+/// exits with 2; a data folder that cannot be used or a store that does not open is shown in the window (and the
+/// debug log) instead of the app, exit status 1.
 /// </summary>
 public static class Program
 {
@@ -73,6 +73,7 @@ public static class Program
             return AlreadyRunningExitCode;
         }
         Scenes.LoadNow(AlreadyRunningScene.Name);
+        window.SkipIdleFrames = options.Frames == null;
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !World.QuitRequested; i++)
         {
@@ -180,6 +181,9 @@ public static class Program
         }
         else Scenes.LoadNow(scene!);
 
+        // Left open for hours, the app draws only when something changed and waits in between; a run of a set number
+        // of frames (tests, scripts) runs and draws every one.
+        window.SkipIdleFrames = options.Frames == null;
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames; i++)
         {

@@ -16,7 +16,7 @@ namespace Engine.Animation;
 /// A state entered with <see cref="Play"/> or a transition raises its events from its start time on (inclusive).
 /// </para>
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IFrameDemand
 {
     private const double Epsilon = Tween.Epsilon;
     private const int MaxTransitionsPerStep = 32;
@@ -79,6 +79,9 @@ public sealed class Animator : Component
     public float NormalizedTime => current == null ? 0f : (float)(time / current.LengthExact);
 
     public bool IsInState(string name) => current?.Name == name;
+
+    /// <summary>Every frame while the animator has states to play.</summary>
+    public double SecondsUntilDue => states.Count > 0 ? 0 : double.PositiveInfinity;
 
     // ---- building ---------------------------------------------------------------------------------------------
 

@@ -5,7 +5,7 @@ namespace Engine.Audio;
 /// pitch 2 ends after 0.5 s), by real time unless <see cref="UseScaledTime"/>, starting at the moment of
 /// <see cref="Play"/>. Disabling or destroying the source stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IFrameDemand
 {
     private const double Epsilon = 1e-9;
 
@@ -115,6 +115,18 @@ public sealed class AudioSource : Component
     }
 
     private double Now => useScaledTime ? Engine.Time.ScaledTimeExact : Engine.Time.UnscaledTimeExact;
+
+    /// <summary>A sound that plays once needs a frame when it ends; a looping one needs none.</summary>
+    public double SecondsUntilDue
+    {
+        get
+        {
+            if (!playing || loop || clip == null || pitch <= 0) return double.PositiveInfinity;
+            double left = Math.Max(0, (clip.LengthExact - position) / pitch);
+            if (!useScaledTime) return left;
+            return Engine.Time.TimeScale <= 1e-6f ? double.PositiveInfinity : left / Engine.Time.TimeScale;
+        }
+    }
 
     private void Advance()
     {

@@ -13,13 +13,20 @@ public interface IClock
 public sealed class RealClock : IClock
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
-    private double last;
+    private double last, allowedGap;
     public double MaxDelta { get; set; } = 1.0 / 3.0;
+
+    /// <summary>
+    /// The next frame may last this long more than <see cref="MaxDelta"/>: the frame loop left frames out on purpose
+    /// (nothing was due), so the time passed is game time and is not clamped as a stall would be.
+    /// </summary>
+    public void AllowGap(double seconds) => allowedGap = Math.Max(allowedGap, seconds);
 
     public double NextFrameDelta()
     {
         double now = watch.Elapsed.TotalSeconds;
-        double delta = Math.Min(now - last, MaxDelta);
+        double delta = Math.Min(now - last, MaxDelta + allowedGap);
+        allowedGap = 0;
         last = now;
         return Math.Max(delta, 0);
     }

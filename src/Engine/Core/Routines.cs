@@ -6,6 +6,9 @@ namespace Engine;
 public abstract class WaitInstruction
 {
     internal abstract bool IsDone();
+
+    /// <summary>Real seconds from now until the wait can be over: 0 for frame waits and met conditions, +∞ for unmet ones.</summary>
+    internal virtual double SecondsUntilDone => 0;
 }
 
 /// <summary>Waits of frame-stepped routines.</summary>
@@ -39,6 +42,9 @@ public static class Wait
             end = double.NaN; // a kept wait object counts afresh when it is yielded again
             return true;
         }
+
+        internal override double SecondsUntilDone =>
+            double.IsNaN(end) ? 0 : Time.TimeScale <= 1e-6f ? double.PositiveInfinity : Math.Max(0, (end - Time.ScaledTimeExact) / Time.TimeScale);
     }
 
     private sealed class RealWait : WaitInstruction
@@ -53,6 +59,8 @@ public static class Wait
             end = double.NaN;
             return true;
         }
+
+        internal override double SecondsUntilDone => double.IsNaN(end) ? 0 : Math.Max(0, end - Time.UnscaledTimeExact);
     }
 
     internal sealed class EndOfFrameWait : WaitInstruction
@@ -66,6 +74,16 @@ public static class Wait
         private readonly bool until;
         public PredicateWait(Func<bool> condition, bool until) { this.condition = condition; this.until = until; }
         internal override bool IsDone() => condition() == until;
+
+        /// <summary>Met already: the next frame; else +∞ (a condition that time alone makes true is seen at the next frame that runs).</summary>
+        internal override double SecondsUntilDone
+        {
+            get
+            {
+                try { return condition() == until ? 0 : double.PositiveInfinity; }
+                catch (Exception) { return 0; } // the frame's own check reports it
+            }
+        }
     }
 
     private sealed class FrameWait : WaitInstruction
@@ -162,6 +180,32 @@ public sealed class RoutineScheduler
     internal void StopAllEverywhere()
     {
         foreach (var r in routines.ToArray()) Stop(r);
+    }
+
+    /// <summary>
+    /// Real seconds until a routine can resume: 0 when one waits for a frame, a condition already met, or a routine or
+    /// task that has finished; the time to the earliest timed wait; +∞ when every routine waits on an unmet condition
+    /// or a running task (those are checked again whenever a frame runs).
+    /// </summary>
+    public double SecondsUntilDue()
+    {
+        double due = double.PositiveInfinity;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning) continue;
+            double d = r.Waiting switch
+            {
+                null => 0,
+                WaitInstruction w => w.SecondsUntilDone,
+                RoutineHandle h => h.IsRunning ? double.PositiveInfinity : 0,
+                Task t => t.IsCompleted ? 0 : double.PositiveInfinity,
+                _ => 0,
+            };
+            if (d < due) due = d;
+            if (due <= 0) return 0;
+        }
+        return due;
     }
 
     /// <summary>Resumes routines whose wait is over (not the end-of-frame ones).</summary>

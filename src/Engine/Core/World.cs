@@ -287,6 +287,31 @@ public static class World
         }
     }
 
+    /// <summary>
+    /// Real seconds from the last frame until the world next needs one, so a window may leave out frames in between
+    /// (and step the next one with the whole time passed, which keeps game time and timed waits exact): 0 while
+    /// anything moves or waits frame by frame (posted work, a pending scene load or destruction, components not yet
+    /// started, systems and active components that ask through <see cref="IFrameDemand"/>, routines waiting for a
+    /// frame), else the time to the earliest timed routine wait or demand, +∞ when nothing is due. Conditions that
+    /// routines or per-frame calls poll are only seen when a frame runs, so a window should still run one now and
+    /// then.
+    /// </summary>
+    public static double SecondsUntilNextFrame()
+    {
+        if (MainThread.Pending > 0 || Scenes.PendingLoad != null || toDestroy.Count > 0 || MainThreadEndOfFrame.Count > 0) return 0;
+        double due = Routines.SecondsUntilDue();
+        for (int i = 0; i < systems.Count && due > 0; i++)
+            if (systems[i] is IFrameDemand d) due = Math.Min(due, d.SecondsUntilDue);
+        for (int i = 0; i < active.Count && due > 0; i++)
+        {
+            var c = active[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Started) return 0;
+            if (c is IFrameDemand d) due = Math.Min(due, d.SecondsUntilDue);
+        }
+        return Math.Max(0, due);
+    }
+
     public static void StepFrames(int frames)
     {
         for (int i = 0; i < frames; i++) Step();

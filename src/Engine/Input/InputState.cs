@@ -63,6 +63,16 @@ public static class InputState
         lock (gate) keys.Add(key);
     }
 
+    /// <summary>Whether anything arrived that a frame has not taken yet.</summary>
+    public static bool HasPending
+    {
+        get
+        {
+            lock (gate)
+                return pointerSamples.Count > 0 || scroll != 0 || back || typed.Length > 0 || keys.Count > 0 || extraFingers.Count > 0;
+        }
+    }
+
     /// <summary>Takes what arrived for the next frame: at most one press or release of the pointer.</summary>
     internal static void TakeFrame(out Vector2 pointer, out bool down, out float scrollDelta, out bool backPressed,
         out string text, out Key[] pressedKeys, out KeyValuePair<int, (Vector2 Position, bool Down)>[] fingers, bool wasDown, Vector2 wasAt)

@@ -65,6 +65,50 @@ public sealed class DrawList
     public ShapeCommand Shape(int i) => shapes[i];
     public (Vector2 Min, Vector2 Max) Clip(int i) => clips[i];
 
+    /// <summary>
+    /// Whether the other list draws exactly the same: sizes, background, order and every command (glyph lists by
+    /// identity, as laid-out texts share theirs; shape points by value).
+    /// </summary>
+    public bool SameAs(DrawList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(this, other)) return true;
+        if (DesignSize != other.DesignSize || Background != other.Background || order.Count != other.order.Count ||
+            images.Count != other.images.Count || texts.Count != other.texts.Count || shapes.Count != other.shapes.Count ||
+            clips.Count != other.clips.Count)
+            return false;
+        for (int i = 0; i < order.Count; i++) if (order[i] != other.order[i]) return false;
+        for (int i = 0; i < images.Count; i++) if (images[i] != other.images[i]) return false;
+        for (int i = 0; i < texts.Count; i++) if (texts[i] != other.texts[i]) return false;
+        for (int i = 0; i < clips.Count; i++) if (clips[i] != other.clips[i]) return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var a = shapes[i];
+            var b = other.shapes[i];
+            if (a.Color != b.Color || a.Closed != b.Closed || a.Thickness != b.Thickness || a.Points.Count != b.Points.Count) return false;
+            for (int k = 0; k < a.Points.Count; k++) if (a.Points[k] != b.Points[k]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Makes this list draw what the other draws (shape points copied, so it stays as it is when the other list's
+    /// shapes change); its buffers are kept, so copying into it again allocates nothing new once they are large enough.
+    /// </summary>
+    public void CopyFrom(DrawList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(this, other)) return;
+        Clear();
+        DesignSize = other.DesignSize;
+        Background = other.Background;
+        order.AddRange(other.order);
+        images.AddRange(other.images);
+        texts.AddRange(other.texts);
+        clips.AddRange(other.clips);
+        foreach (var shape in other.shapes) shapes.Add(shape with { Points = shape.Points.ToArray() });
+    }
+
     public IReadOnlyList<ImageCommand> Images => images;
     public IReadOnlyList<TextCommand> Texts => texts;
 }

@@ -1,7 +1,7 @@
 namespace Engine.Tweens;
 
 /// <summary>Steps every running top-level tween once a frame, in the frame loop's update phase, in creation order.</summary>
-internal sealed class TweenSystem : IEngineSystem
+internal sealed class TweenSystem : IEngineSystem, IFrameDemand
 {
     private readonly List<Tween> running = new();
     private double lastScaled = Time.ScaledTimeExact, lastUnscaled = Time.UnscaledTimeExact;
@@ -11,6 +11,9 @@ internal sealed class TweenSystem : IEngineSystem
     public IReadOnlyList<Tween> Running => running;
 
     public void Add(Tween tween) => running.Add(tween);
+
+    /// <summary>Every frame while a tween runs (its delay included).</summary>
+    public double SecondsUntilDue => running.Count > 0 ? 0 : double.PositiveInfinity;
 
     public void Update()
     {

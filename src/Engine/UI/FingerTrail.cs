@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// frame (with <see cref="FollowPointer"/> the object first moves to the held pointer), and each point fades out over
 /// <see cref="Lifetime"/> seconds of unscaled time. Drawn as line segments whose alpha and thickness fall with age.
 /// </summary>
-public sealed class FingerTrail : Graphic
+public sealed class FingerTrail : Graphic, IFrameDemand
 {
     private readonly List<(Vector2 Point, float Time, int Stroke)> points = new();
     private int stroke;
@@ -39,6 +39,9 @@ public sealed class FingerTrail : Graphic
     }
 
     protected override void OnDisable() => wasRecording = false;
+
+    /// <summary>Every frame while a line is drawn or fades.</summary>
+    public double SecondsUntilDue => points.Count > 0 || wasRecording || (Emitting && !FollowPointer) ? 0 : double.PositiveInfinity;
 
     protected internal override void OnLateUpdate()
     {

@@ -21,7 +21,7 @@ public enum InputContentType
 /// <see cref="TextComponent"/> shows the text (markup off) and <see cref="Placeholder"/> shows while it is empty.
 /// <see cref="Ui.InputField"/> builds one.
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+public class InputField : Selectable, IFrameDemand, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     private string text = "";
     private int caret;
@@ -38,6 +38,9 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>Every frame while focused (typing, the caret).</summary>
+    public double SecondsUntilDue => IsFocused ? 0 : double.PositiveInfinity;
 
     /// <summary>Caret index in <see cref="Text"/>.</summary>
     public int CaretPosition { get => caret; set => caret = Math.Clamp(value, 0, text.Length); }

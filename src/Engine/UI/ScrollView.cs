@@ -13,7 +13,7 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// can add to them; with <see cref="RouteCrossAxisDragToParent"/> a drag that mostly runs along an axis this view does
 /// not scroll goes to the scroll view (or other drag handler) above it instead. <see cref="Ui.ScrollView"/> builds one.
 /// </summary>
-public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView : Component, IFrameDemand, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 velocity, pointerStartLocal, contentStart, prevPosition;
     private RectF viewBounds, contentBounds, prevViewBounds, prevContentBounds;
@@ -143,12 +143,18 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         velocity = Vector2.Zero;
     }
 
+    private bool moving;
+
+    /// <summary>Every frame while the content is dragged, glides or springs back.</summary>
+    public double SecondsUntilDue => moving || dragging ? 0 : double.PositiveInfinity;
+
     protected internal override void OnLateUpdate()
     {
         if (Content == null) return;
         UpdateBounds();
         float dt = Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
+        var startPosition = Content.AnchoredPosition;
         if (!dragging && dt > 0 && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             var position = Content.AnchoredPosition;
@@ -193,6 +199,8 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
             prevPosition = Content.AnchoredPosition;
             hasPrev = true;
         }
+        moving = dragging || scrolling || velocity != Vector2.Zero || Content.AnchoredPosition != startPosition
+            || CalculateOffset(Vector2.Zero) != Vector2.Zero;
         scrolling = false;
     }
 

@@ -202,8 +202,16 @@ public class MenuMainUIPage : MenuUIPage
 
     // ----- showing -----
 
+    private static bool shownInThisProcess;
+
     public override void Show(IPageData? data)
     {
+        if (!shownInThisProcess)
+        {
+            shownInThisProcess = true;
+            double since = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            DebugLog.Info($"Home page first shown, {since:0.000} s after the process started.");
+        }
         if (firstShowing)
         {
             firstShowing = false;

@@ -88,7 +88,7 @@ public sealed class WindowInputTests
     }
 
     /// <summary>Sends input to the X server as if a person used the mouse and keyboard (the XTest extension).</summary>
-    private sealed class FakeX : IDisposable
+    internal sealed class FakeX : IDisposable
     {
         private IntPtr display;
 
