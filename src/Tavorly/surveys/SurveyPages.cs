@@ -20,13 +20,13 @@ public static class SurveyPages
     private const float AnswerHeight = 150f;
     private const float AnswerSpacing = 28f;
     private const float InstructionHeight = 200f;
-    private const float QuestionHeight = 300f;
+    private const float QuestionHeight = 280f;
     private const float ArrowsY = 150f;
     private const float CellHeight = 150f;
     private static readonly Color Clear = new(1, 1, 1, 0);
 
     /// <summary>Inner margin of the free-text answer's card.</summary>
-    public const float CustomAnswerInset = 28f;
+    public const float CustomAnswerInset = 36f;
 
     /// <summary>Room around the lines of the free-text field.</summary>
     public const float CustomFieldPadding = 24f;
@@ -98,7 +98,7 @@ public static class SurveyPages
     private static Button MainButton(GameObject root, string name, out UiText label)
     {
         var button = Widgets.PrimaryButton(root, name, "");
-        button.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));
+        button.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));
         label = button.GameObject.Find("Label")!.GetComponent<UiText>()!;
         return button;
     }
@@ -137,12 +137,10 @@ public static class SurveyPages
         instruction.Rect.AnchorMin = new Vector2(0, 1);
         instruction.Rect.AnchorMax = new Vector2(1, 1);
         instruction.Rect.Pivot = new Vector2(0.5f, 1);
-        instruction.Rect.SizeDelta = new Vector2(0, InstructionHeight);
+        instruction.Rect.SizeDelta = new Vector2(0, Theme.TopBarHeight + InstructionHeight);
         instruction.Rect.AnchoredPosition = Vector2.Zero;
         var holder = new GameObject("InstructionHolder", instruction);
-        holder.Rect.Stretch(0, 0, 0, Theme.TopBarHeight - 20);
-        holder.Rect.OffsetMin = new Vector2(Theme.PageMargin, -InstructionHeight + Theme.TopBarHeight - 20);
-        holder.Rect.OffsetMax = new Vector2(-Theme.PageMargin, -(Theme.TopBarHeight - 10));
+        holder.Rect.Stretch(Theme.PageMargin, Theme.SpaceXS, Theme.PageMargin, Theme.TopBarHeight);
         var instructionText = Widgets.Label(holder, "Instruction", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.InkMuted);
         instructionText.LineSpacing = 1.15f;
 
@@ -151,7 +149,7 @@ public static class SurveyPages
         answers.Rect.AnchorMin = Vector2.Zero;
         answers.Rect.AnchorMax = Vector2.One;
         answers.Rect.OffsetMin = new Vector2(0, ArrowsY + Theme.IconButtonSize / 2 + Theme.SpaceM);
-        answers.Rect.OffsetMax = new Vector2(0, -(Theme.TopBarHeight + InstructionHeight - 20));
+        answers.Rect.OffsetMax = new Vector2(0, -(Theme.TopBarHeight + InstructionHeight));
         answers.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var question = Widgets.Label(answers, "Question", "", Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
         question.LineSpacing = 1.15f;
@@ -201,14 +199,14 @@ public static class SurveyPages
     {
         root.Rect.SizeDelta = new Vector2(ContentWidth, AnswerHeight);
         var bg = root.AddComponent<Image>();
-        bg.Sprite = Theme.Sprite(Theme.CardSprite);
+        bg.Sprite = Theme.Sprite(Theme.PillSprite);
         bg.Fill = ImageFill.Sliced;
         bg.Color = Theme.Surface;
         var button = root.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.PressedTint = new Color(0.9f, 0.9f, 0.9f);
         button.DisabledTint = Color.White;
-        var selected = EngineUi.Image(root, "Selected", new Vector2(ContentWidth, AnswerHeight), Theme.Accent, Theme.Sprite(Theme.CardSprite));
+        var selected = EngineUi.Image(root, "Selected", new Vector2(ContentWidth, AnswerHeight), Theme.Accent, Theme.Sprite(Theme.PillSprite));
         selected.Fill = ImageFill.Sliced;
         selected.RaycastTarget = false;
         selected.Rect.Stretch();
@@ -246,8 +244,8 @@ public static class SurveyPages
         title.Rect.AnchorMin = new Vector2(0, 1);
         title.Rect.AnchorMax = new Vector2(1, 1);
         title.Rect.Pivot = new Vector2(0.5f, 1);
-        title.Rect.OffsetMin = new Vector2(Theme.SpaceL, -(CustomAnswerInset + CustomTitleHeight));
-        title.Rect.OffsetMax = new Vector2(-Theme.SpaceL, -CustomAnswerInset);
+        title.Rect.OffsetMin = new Vector2(CustomAnswerInset + 20, -(CustomAnswerInset + CustomTitleHeight));
+        title.Rect.OffsetMax = new Vector2(-(CustomAnswerInset + 20), -CustomAnswerInset);
         var field = EngineUi.InputField(root, "CustomField", new Vector2(ContentWidth - 2 * CustomAnswerInset, 120), "", Theme.BodySize);
         var fieldBg = field.GameObject.GetComponent<Image>()!;
         fieldBg.Sprite = Theme.Sprite(Theme.SmallPillSprite);
@@ -274,14 +272,27 @@ public static class SurveyPages
         Widgets.PageBackground(root).RaycastTarget = true;
         page.progressBar = ProgressBarIn(root, "SubmitProgressBar", new Vector2(0.5f, 1), new Vector2(0, -(Theme.TopBarHeight - 34) / 2),
             Width - 2 * Theme.PageMargin);
-        page.messageTxt = MessageCard(root, 900, 120, links: true);
+        Badge(root, "icon_survey", 560);
+        page.messageTxt = MessageCard(root, 560, 40, links: true);
+        page.messageTxt.Font = Theme.BoldFont;
+        page.messageTxt.FontSize = Theme.HeadingSize;
         page.submitBtn = MainButton(root, "SubmitButton", out var label);
         page.submitBtnTxt = label;
         var back = Widgets.IconButton(root, "SubmitBackButton", "icon_back");
-        back.Rect.Place(new Vector2(0, 0), new Vector2(Theme.PageMargin, 170 + (Theme.ButtonHeight - Theme.IconButtonSize) / 2),
+        back.Rect.Place(new Vector2(0, 0), new Vector2(Theme.PageMargin, ArrowsY - Theme.IconButtonSize / 2 - 20),
             new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
         page.moveBack = back;
         return page;
+    }
+
+    /// <summary>A picture of the painter above a page's card.</summary>
+    private static Image Badge(GameObject root, string sprite, float y, float size = 280)
+    {
+        var badge = EngineUi.Image(root, "Picture", new Vector2(size, size), Color.White, SpriteRegistry.Get(sprite));
+        badge.RaycastTarget = false;
+        badge.PreserveAspect = true;
+        badge.Rect.AnchoredPosition = new Vector2(0, y);
+        return badge;
     }
 
     public static BaseUIPage PhqPage(GameObject root)
