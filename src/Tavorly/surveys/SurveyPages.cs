@@ -19,8 +19,8 @@ public static class SurveyPages
     private const float ContentWidth = Width - 2 * Theme.PageMargin;
     private const float AnswerHeight = 150f;
     private const float AnswerSpacing = 28f;
-    private const float InstructionHeight = 200f;
-    private const float QuestionHeight = 280f;
+    private const float InstructionHeight = 230f;
+    private const float QuestionHeight = 260f;
     private const float ArrowsY = 150f;
     private const float CellHeight = 150f;
     private static readonly Color Clear = new(1, 1, 1, 0);
@@ -299,7 +299,8 @@ public static class SurveyPages
     {
         var page = root.AddComponent<SurveyPhqUIPage>();
         Widgets.PageBackground(root).RaycastTarget = true;
-        page.messageTxt = MessageCard(root, 1100, 120, links: true);
+        Badge(root, "professor", 600, 300);
+        page.messageTxt = MessageCard(root, 760, 0, links: true);
         page.continueBtn = MainButton(root, "PhqContinueButton", out var label);
         page.submitBtnTxt = label;
         return page;
@@ -309,13 +310,8 @@ public static class SurveyPages
     {
         var page = root.AddComponent<SurveySelfharmUIPage>();
         Widgets.PageBackground(root).RaycastTarget = true;
-        var heart = EngineUi.Image(root, "Picture", new Vector2(240, 240), Theme.Primary, SpriteRegistry.Get(Theme.CircleSprite));
-        heart.RaycastTarget = false;
-        heart.Rect.AnchoredPosition = new Vector2(0, 640);
-        var glyph = EngineUi.Image(heart.GameObject, "Glyph", new Vector2(150, 150), Color.White, SpriteRegistry.Get("icon_home"));
-        glyph.RaycastTarget = false;
-        glyph.PreserveAspect = true;
-        page.messageTxt = MessageCard(root, 900, 0, links: false);
+        Badge(root, "professor", 600, 300);
+        page.messageTxt = MessageCard(root, 760, 0, links: false);
         page.returnHomeBtn = MainButton(root, "SelfHarmHomeButton", out var label);
         page.returnHomeBtnTxt = label;
         return page;
