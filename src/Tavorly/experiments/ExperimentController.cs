@@ -426,6 +426,9 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
 
     protected virtual void OnExitPopupCanceled() { }
 
+    /// <summary>Whether an exit without the home pages brings them back after the run's upload; none does here.</summary>
+    public virtual bool ReturnsHomeAfterUpload => false;
+
     /// <summary>
     /// Ends the run, in this order: completion (not ended early, or with the home record's
     /// <c>completeForCheckmark</c> off the 60-second mark), the finished-play count and

@@ -101,6 +101,9 @@ public abstract class GameController<T> : RewardableExperimentController<T>, IGa
         upload.Upload(record, IsSavingAllowed, network, this, homeBack);
     }
 
+    /// <summary>The shared game exit brings the home pages back after its upload (or at once without one).</summary>
+    public override bool ReturnsHomeAfterUpload => true;
+
     private void HomeAfterUpload()
     {
         if (!IsExperimentGoing) SwitchStateAfterExit();

@@ -26,6 +26,16 @@ public interface IExperimentController
 
     string GetTimeStamp(TimeStampFormat format);
 
+    /// <summary>A run is going: it has started and not ended. Pages leave an ended run alone.</summary>
+    bool IsExperimentGoing => true;
+
+    /// <summary>
+    /// An exit without the home pages (<see cref="Exit"/> with autoSwitchState false) brings them back by itself once
+    /// the run's upload has answered (the games' and surveys' exits do). When false, such an exit must be asked
+    /// with the home pages, or none would come back.
+    /// </summary>
+    bool ReturnsHomeAfterUpload => false;
+
     /// <summary>Whether <see cref="Exit"/> may switch back to the home pages.</summary>
     bool SwitchControllerOnExit { get; set; }
 

@@ -376,6 +376,9 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
 
     // ----- exit -----
 
+    /// <summary>The survey's exit brings the home pages back after its upload.</summary>
+    public override bool ReturnsHomeAfterUpload => true;
+
     public override void Exit(bool autoSwitchState, bool endedEarly)
     {
         if (!CanExit) return;

@@ -245,6 +245,41 @@ public sealed class TrialGameRunTests : TrialGameFixture
         Assert.Equal(events, Game.Logging.Record.events.Count);
         Assert.Empty(Game.Logging.Record.events[^1].happinessMeterData);
         Assert.False(Game.IsExperimentGoing);
+        // The home pages are back: no dead page is left on screen.
+        World.StepUntil(() => !App.IsBusy, 300);
+        Assert.True(App.IsMainController);
+        Assert.False(mood.GameObject.ActiveSelf);
+        Assert.All(App.ExperimentUIController!.PageParent!.GameObject.Children, p => Assert.False(p.ActiveSelf));
+    }
+
+    [Fact]
+    public void ARatingsPendingAnimationAddsNothingToARunThatEndedMeanwhile()
+    {
+        UseMood();
+        Start(GameRecord());
+        Ui.Click("Play");
+        World.StepUntil(() => !App.IsBusy, 300);
+        Ui.Click(Page<GameInstructionUIPage>(UIPageType.GameInstruction).continueBtn!.GameObject);
+        World.StepUntil(() => !App.IsBusy, 300);
+        var mood = Page<HappyTrialUIPage>(UIPageType.HappinessTrial);
+        WaitForBoard(mood);
+        Ui.Press(SliderPoint(mood, 0.5f));
+        Ui.Release();
+        // Half a second after the release the board starts shrinking away; the run ends while it does, and the page
+        // stays on screen (as while an exit's upload is on its way).
+        World.StepSeconds(0.55);
+        var record = Game.Logging!.Record!;
+        int events = record.events.Count;
+        Game.SwitchControllerOnExit = false;
+        Game.Exit(autoSwitchState: false, endedEarly: true);
+        Assert.True(mood.GameObject.ActiveSelf);
+        Assert.False(Game.IsExperimentGoing);
+
+        World.StepSeconds(3);
+
+        Assert.Equal(events, record.events.Count);
+        Assert.Empty(record.events[^1].happinessMeterData);
+        Assert.False(Game.IsExperimentGoing);
     }
 
     private static System.Numerics.Vector2 UiCentre(Component c) => Engine.Testing.UiDriver.CenterOf(c.GameObject);

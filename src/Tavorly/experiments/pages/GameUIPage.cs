@@ -14,7 +14,7 @@ public abstract class GameUIPage : DynamicUIPage
     /// <summary>
     /// Asks the experiment for the exit pop-up with the general record's message, yes and no texts. Without a general
     /// record, or with fewer than three texts, no pop-up is shown: the run ends at once as ended early, and the home
-    /// pages come back when the experiment's upload has answered.
+    /// pages come back when the experiment's upload has answered, or at once for an experiment without such an upload.
     /// </summary>
     public virtual void ShowExitPopup()
     {
@@ -28,7 +28,7 @@ public abstract class GameUIPage : DynamicUIPage
         if (texts == null || texts.Count < 3)
         {
             OnRunEnding();
-            experiment.Exit(autoSwitchState: false, endedEarly: true);
+            experiment.Exit(autoSwitchState: !experiment.ReturnsHomeAfterUpload, endedEarly: true);
             return;
         }
         experiment.ShowExitPopup(texts[0], texts[1], texts[2]);

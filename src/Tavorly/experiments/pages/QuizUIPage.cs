@@ -221,6 +221,8 @@ public abstract class QuizUIPage : GameUIPage
     {
         boardRectTransform?.GameObject.SetActive(false);
         model.StopRatingTimer();
+        // The run may have ended while the board was going: nothing more of this showing belongs to it.
+        if (ExperimentController is { IsExperimentGoing: false }) return;
         ExperimentController?.LogElapsedTimeStamp("ratingEndTapTime", model.RatingEndTipTime, TimeStampFormat.ElapsedTimeFromExperimentStart);
         LogElapsedTimeStamp("continueTapTime");
         AddLogData();
@@ -228,6 +230,7 @@ public abstract class QuizUIPage : GameUIPage
         After(after / 1000f - QuizTrialModel.AppearTime, () =>
         {
             if (!ShouldShowContinueBtn && slider != null) slider.Interactable = true;
+            if (ExperimentController is { IsExperimentGoing: false }) return;
             ExperimentController?.ProcessEvent();
         });
     }
