@@ -107,7 +107,6 @@ public class DataController<T> : Component where T : class, new()
         try
         {
             parsed = JsonMapper.FromJson<T>(record.Config);
-            Validate(parsed);
         }
         catch (Exception e) when (e is JsonParseException or InvalidOperationException or ArgumentException or FormatException)
         {
@@ -135,12 +134,6 @@ public class DataController<T> : Component where T : class, new()
         Data = parsed;
         callbackOnParseDone?.Invoke();
     }
-
-    /// <summary>
-    /// Checks a record just read before it is used; a record the experiment cannot run from throws a
-    /// <see cref="FormatException"/> with a clear message, and is then refused like a text that cannot be read.
-    /// </summary>
-    protected virtual void Validate(T parsed) { }
 
     protected override void OnDestroy() => OnDataReady = null;
 }

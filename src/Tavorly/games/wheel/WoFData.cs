@@ -2,10 +2,11 @@ namespace Tavorly;
 
 /// <summary>
 /// The wheel-of-fortune game's configuration record (experiment type "wof"): the play's event order, the scripted
-/// outcomes of the six stimuli, the forced, choice and test trials, the spin wheel and the pages' texts.
+/// outcomes of the six stimuli, the forced, choice and test trials, the spin wheel and the pages' texts. A record
+/// whose play spins a wheel that cannot stop in a sector is refused when it is read.
 /// </summary>
 [Serializable]
-public class WoFData : IGameData, IExperimentData
+public class WoFData : IGameData, IExperimentData, IValidatedRecord
 {
     /// <summary>The game's experiment type.</summary>
     public const string DataLabel = "wof";
@@ -57,4 +58,8 @@ public class WoFData : IGameData, IExperimentData
     public ConfidenceTrial? ConfidenceTrial => confidenceTrial;
     public MoreInfoData? MoreInfoData => moreInfoData;
     public List<EndGame> EndGameData => endGame;
+
+    /// <summary>A record whose play spins the wheel needs 1 to 360 sectors and an end rotation of 0..359.</summary>
+    public string? Validate() =>
+        eventOrder.Contains("WofSpinWheel") && wofSpinWheel.Problem() is { } problem ? problem : null;
 }
