@@ -130,6 +130,7 @@ public static partial class SpritePainter
         AddGames(Add);
         AddFruits(Add);
         AddHome(Add);
+        AddWheel(Add);
         return d;
     }
 }

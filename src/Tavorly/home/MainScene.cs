@@ -32,6 +32,7 @@ public static class MainScene
             .Register(UIPageType.MenuMain, HomePage);
         var experimentPages = TrialPages.Register(new PageManager());
         RewardPages.Register(experimentPages);
+        WofPages.Register(experimentPages);
         SurveyModule.RegisterPages(experimentPages);
         InitQuizPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
@@ -73,5 +74,8 @@ public static class MainScene
 
         // 7. The reward game: its controller, data controller and logger.
         RewardGame.Build(network);
+
+        // 7. The wheel-of-fortune game: its controller, data controller and logger.
+        WofGame.Build(network);
     }
 }

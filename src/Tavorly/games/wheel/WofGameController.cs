@@ -71,6 +71,19 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
 
     public WofLoggerController? WoFLoggerController => LogController as WofLoggerController;
 
+    /// <summary>The number of the play going now, or of the last one; grows at each play's start.</summary>
+    public int RunNumber { get; private set; }
+
+    /// <summary>
+    /// Moves the play on for a page of play <paramref name="run"/> only: nothing unless that play is the one going,
+    /// so a page's late call (a routine of a page shown in an earlier play) cannot move a later play.
+    /// </summary>
+    public void ProcessEvent(int run)
+    {
+        if (!IsExperimentGoing || run != RunNumber) return;
+        ProcessEvent();
+    }
+
     /// <summary>The record of the play going now (none between plays).</summary>
     public WoFData? Record => Data;
 
@@ -81,6 +94,7 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
     /// <summary>Events, score from the record, the general settings for the pages, bonus 0, the icon order, the trial lists, outcomes from entry 0.</summary>
     protected override void Init()
     {
+        RunNumber++;
         base.Init();
         var data = Data ?? throw new InvalidOperationException("no wheel-of-fortune record is loaded");
         Score = data.iniTrialScore;
