@@ -39,23 +39,36 @@ public static class FrameBench
             window.Open();
             var size = window.WindowSize;
             var list = UiRenderer.Frame;
-            Report("frame: draw replay (540x960 window, batch flushed)", 60, 400, () =>
+            // Software GL rasterises after the flush, so each timing ends with glFinish: the whole cost of the frame's
+            // drawing, not only its submission.
+            using var plain = new PlainReplay();
+            double Timed(Action draw)
             {
-                Raylib.BeginDrawing();
-                window.Renderer.Render(list, size);
-                Rlgl.DrawRenderBatchActive();
-                Raylib.EndDrawing();
-            }, () =>
-            {
-                // Time the replay and flush, not the buffer swap.
                 Raylib.BeginDrawing();
                 var w = Stopwatch.StartNew();
-                window.Renderer.Render(list, size);
+                draw();
                 Rlgl.DrawRenderBatchActive();
+                PlainReplay.Finish();
                 w.Stop();
                 Raylib.EndDrawing();
                 return w.Elapsed.TotalMilliseconds;
-            });
+            }
+            void Ours() => window.Renderer.Render(list, size);
+            void Plain() => plain.Render(list, size, window.Renderer.Fonts);
+            for (int i = 0; i < 60; i++) { Timed(Ours); Timed(Plain); }
+            // Interleaved rounds, best median of each: the machine is shared.
+            double ours = double.MaxValue, reference = double.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                var a = new double[60];
+                var b = new double[60];
+                for (int i = 0; i < 60; i++) { a[i] = Timed(Ours); b[i] = Timed(Plain); }
+                Array.Sort(a); Array.Sort(b);
+                ours = Math.Min(ours, a[30]);
+                reference = Math.Min(reference, b[30]);
+            }
+            Bench.Figure("frame: draw replay to the finished picture (540x960 window)", ours, "ms", reference,
+                "ms for plain Raylib drawing the same items", goal: 1.1);
             Report("frame: whole window frame (step, draw, swap)", 60, 400, () => window.RunFrame());
         }
         finally

@@ -1,15 +1,13 @@
+// Runs every bench, or only those named: text, store, json, page, frame, app (e.g. "-- frame app").
 if (args.Contains("--plain-window"))
 {
     Engine.Bench.AppBench.PlainWindow();
     return;
 }
-bool onlyApp = args.Contains("--app");
-if (!onlyApp)
-{
-    Engine.Bench.TextBench.Run();
-    Engine.Bench.StoreBench.Run();
-    Engine.Bench.JsonBench.Run();
-    Engine.Bench.PageScaleBench.Run();
-    Engine.Bench.FrameBench.Run();
-}
-Engine.Bench.AppBench.Run();
+bool Wanted(string name) => args.Length == 0 || args.Contains(name);
+if (Wanted("text")) Engine.Bench.TextBench.Run();
+if (Wanted("store")) Engine.Bench.StoreBench.Run();
+if (Wanted("json")) Engine.Bench.JsonBench.Run();
+if (Wanted("page")) Engine.Bench.PageScaleBench.Run();
+if (Wanted("frame")) Engine.Bench.FrameBench.Run();
+if (Wanted("app")) Engine.Bench.AppBench.Run();

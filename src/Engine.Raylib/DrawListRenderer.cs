@@ -22,6 +22,8 @@ public sealed class DrawListRenderer : IDisposable
 
     public TextureCache Textures => textures;
 
+    public FontCache Fonts => fonts;
+
     public void Render(DrawList list, Vector2 windowSize)
     {
         var design = list.DesignSize.X > 0 && list.DesignSize.Y > 0 ? list.DesignSize : new Vector2(1080, 1920);
@@ -134,23 +136,29 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>One quad covering rect space [u0,u1]×[v0,v1] with the same part of the texture.</summary>
-    private static void Quad(ImageFrame f, uint texture, RColor color, float u0, float v0, float u1, float v1) =>
-        Quad(f, texture, color, u0, v0, u1, v1, u0, v0, u1, v1);
-
-    private static void Quad(ImageFrame f, uint texture, RColor color, float u0, float v0, float u1, float v1,
-        float s0, float t0, float s1, float t1)
+    private static void Quad(ImageFrame f, uint texture, RColor color, float u0, float v0, float u1, float v1)
     {
         if (u1 <= u0 || v1 <= v0) return;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Begin(texture, color, 1);
+        QuadVertices(f, u0, v0, u1, v1, u0, v0, u1, v1);
+        Rlgl.End();
+    }
+
+    /// <summary>Starts quads with this texture and colour (room for <paramref name="quads"/> of them in the batch).</summary>
+    private static void Begin(uint texture, RColor color, int quads)
+    {
+        Rlgl.CheckRenderBatchLimit(quads * 4);
+        Rlgl.SetTexture(texture); // the batch starts a new draw call only when the texture changes
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private static void QuadVertices(ImageFrame f, float u0, float v0, float u1, float v1, float s0, float t0, float s1, float t1)
+    {
         Vertex(f.Map(u0, v1), s0, t1);
         Vertex(f.Map(u0, v0), s0, t0);
         Vertex(f.Map(u1, v0), s1, t0);
         Vertex(f.Map(u1, v1), s1, t1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A vertex with texture coordinates given bottom-up (sprite space); textures are stored top-down.</summary>
@@ -160,19 +168,23 @@ public sealed class DrawListRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>The nine parts of a sliced image in one run of quads: corners kept, edges and middle stretched.</summary>
     private static void DrawSliced(ImageFrame f, ImageCommand c, uint texture, RColor color)
     {
         var sprite = c.Sprite!;
         var b = sprite.Border; // left, bottom, right, top in sprite pixels
         float w = Math.Abs(c.Size.X), h = Math.Abs(c.Size.Y);
         float kx = b.X + b.Z > w ? w / (b.X + b.Z) : 1f, ky = b.Y + b.W > h ? h / (b.Y + b.W) : 1f;
-        float[] us = { 0, b.X * kx / w, 1 - b.Z * kx / w, 1 };
-        float[] vs = { 0, b.Y * ky / h, 1 - b.W * ky / h, 1 };
-        float[] ss = { 0, b.X / sprite.Width, 1 - b.Z / sprite.Width, 1 };
-        float[] ts = { 0, b.Y / sprite.Height, 1 - b.W / sprite.Height, 1 };
+        Span<float> us = [0, b.X * kx / w, 1 - b.Z * kx / w, 1];
+        Span<float> vs = [0, b.Y * ky / h, 1 - b.W * ky / h, 1];
+        Span<float> ss = [0, b.X / sprite.Width, 1 - b.Z / sprite.Width, 1];
+        Span<float> ts = [0, b.Y / sprite.Height, 1 - b.W / sprite.Height, 1];
+        Begin(texture, color, 9);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
-                Quad(f, texture, color, us[i], vs[j], us[i + 1], vs[j + 1], ss[i], ts[j], ss[i + 1], ts[j + 1]);
+                if (us[i + 1] > us[i] && vs[j + 1] > vs[j])
+                    QuadVertices(f, us[i], vs[j], us[i + 1], vs[j + 1], ss[i], ts[j], ss[i + 1], ts[j + 1]);
+        Rlgl.End();
     }
 
     /// <summary>The part of the rect swept from the origin side (0 bottom, 1 right, 2 top, 3 left) by amount × 360°.</summary>
@@ -197,10 +209,7 @@ public sealed class DrawListRenderer : IDisposable
             return new Vector2(0.5f, 0.5f) + d * t;
         }
         // Raylib keeps a texture bound only within one primitive kind, so triangles go out as quads with a repeated corner.
-        Rlgl.CheckRenderBatchLimit(angles.Count * 4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(texture, color, angles.Count);
         for (int i = 0; i + 1 < angles.Count; i++)
         {
             var a = Edge(angles[i]); var b = Edge(angles[i + 1]);
@@ -210,7 +219,6 @@ public sealed class DrawListRenderer : IDisposable
             Vertex(f.Map(b.X, b.Y), b.X, b.Y);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---- texts ------------------------------------------------------------------------------------------------

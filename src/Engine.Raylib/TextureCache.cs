@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// GPU textures of sprites, uploaded from <see cref="Sprite.Bitmap"/> on first use and kept (with mipmaps, filtered)
-/// while the sprite lives. A sprite whose pixels cannot be made is logged once and drawn as nothing.
+/// GPU textures of sprites, uploaded from <see cref="Sprite.Bitmap"/> on first use and kept (with mipmaps, bilinear
+/// in the nearest level) while the sprite lives. A sprite whose pixels cannot be made is logged once and drawn as nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -42,7 +42,9 @@ public sealed class TextureCache : IDisposable
         }
         if (holder.Texture.Id == 0) { holder.Failed = true; return 0; }
         Raylib.GenTextureMipmaps(ref holder.Texture);
-        Raylib.SetTextureFilter(holder.Texture, holder.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mipmap level: as sharp as trilinear at the sizes the UI draws, at the cost of
+        // one level's lookups (a software renderer pays twice for trilinear).
+        Raylib.SetTextureFilter(holder.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(holder.Texture, TextureWrap.Clamp);
         all.Add(holder.Texture);
         return holder.Texture.Id;
