@@ -79,8 +79,14 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         set => networkController = value;
     }
 
-    /// <summary>The scene's medication survey, handed on to the events.</summary>
-    public IMedicationSurveyController? MedSurvey { get; set; }
+    private IMedicationSurveyController? medSurvey;
+
+    /// <summary>The scene's medication survey, handed on to the events; the scene's single one unless set.</summary>
+    public IMedicationSurveyController? MedSurvey
+    {
+        get => medSurvey ?? MedicationSurveyController.Current;
+        set => medSurvey = value;
+    }
 
     /// <summary>Loads and holds the record; the one on this object (made when missing) unless set.</summary>
     public DataController<T> DataController

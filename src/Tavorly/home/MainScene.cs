@@ -35,6 +35,7 @@ public static class MainScene
         WofPages.Register(experimentPages);
         SurveyModule.RegisterPages(experimentPages);
         InitQuizPages.Register(experimentPages);
+        MedicationSurveyPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -54,6 +55,14 @@ public static class MainScene
         quizObject.AddComponent<InitQuizController>().NetworkController = network;
         network.InitialQuizLog = quizLog;
         quizObject.SetActive(true);
+
+        // The medication survey: its controller and log, handed over to by any experiment whose event order holds it.
+        var medicationObject = new GameObject("MedicationSurveyController");
+        medicationObject.SetActive(false);
+        medicationObject.AddComponent<Logger>();
+        medicationObject.AddComponent<MedicationSurveyLoggerController>().networkController = network;
+        medicationObject.AddComponent<MedicationSurveyController>().NetworkController = network;
+        medicationObject.SetActive(true);
 
         // 5. The home hub with its data controller: home record, questionnaire or home page, authorisation, polling.
         var hubObject = new GameObject("MenuController");

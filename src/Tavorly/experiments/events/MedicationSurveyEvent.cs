@@ -1,8 +1,9 @@
 namespace Tavorly;
 
 /// <summary>
-/// The medication survey's place in an event order: reaching it ends the host run there, as not ended early, and
-/// the home pages come back. Events listed after it never run.
+/// The medication survey's place in an event order: reaching it ends the host run there, as not ended early. When
+/// the survey is due (medications exist and no delay since the last completed one is running) the experiment pages
+/// stay and the medication survey starts; otherwise the home pages come back. Events listed after it never run.
 /// </summary>
 public class MedicationSurveyEvent : BaseEvent
 {
@@ -11,6 +12,13 @@ public class MedicationSurveyEvent : BaseEvent
     public override void Fire(IPageData? data)
     {
         base.Fire(data);
+        var survey = ExperimentController?.MedSurvey;
+        if (data is MedicationSurvey record && survey != null && MedicationSurveyController.IsDue(record))
+        {
+            ExitCurrentExperiment(false);
+            survey.StartExperiment();
+            return;
+        }
         ExitCurrentExperiment(true);
     }
 

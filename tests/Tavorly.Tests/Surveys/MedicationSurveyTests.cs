@@ -1,0 +1,282 @@
+using System.Text.Json;
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Storage;
+using ResearchServer;
+
+namespace Tavorly.Tests.Surveys;
+
+/// <summary>
+/// The medication survey after the built-in follow-up survey ("survey5", whose event order ends with
+/// "MedicationSurvey"), on the fake clock against the research-server stand-in, answered with taps and the mouse
+/// wheel.
+/// </summary>
+public sealed class MedicationSurveyTests : SurveyFixture
+{
+    private const string Route = "/api/events/medication";
+    private readonly FakeDateTimeSource dates = new(new DateTime(2026, 6, 3, 8, 0, 0, DateTimeKind.Utc));
+
+    public MedicationSurveyTests()
+    {
+        AudioOutput.UseBackend(new SilentAudioBackend());
+        Device.Clock = dates;
+    }
+
+    private static MedicationSurveyUIPage MedPage => Page<MedicationSurveyUIPage>(UIPageType.MedicationSurvey);
+    private static MedicationSurveyController Medication => MedicationSurveyController.Current!;
+    private static JSONMedicationSurveyLogData MedRecord => Medication.logController!.Record!;
+
+    private static bool Settled => Showing(UIPageType.MedicationSurvey) && !MedPage.Model.IsMoving;
+
+    /// <summary>Runs survey5 to its submit; gives whether the medication survey took over.</summary>
+    private bool Survey5ToItsEnd()
+    {
+        StartSurvey("survey5");
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveySubmit);
+        Click("SubmitButton");
+        return StepGameUntil(() => Settled || (State == UIPageType.MenuMain && !Survey.IsExperimentGoing && !App.IsBusy), 5) && Settled;
+    }
+
+    private void ToMedication(Func<string, string>? editHome = null)
+    {
+        Home(editHome);
+        Assert.True(Survey5ToItsEnd(), "the medication survey");
+        WaitSettled();
+    }
+
+    private void WaitSettled() => Assert.True(StepGameUntil(() => Settled && !Engine.Tweens.Tweens.IsTweening(MedPage.container!), 5), "the page at rest");
+
+    private void Continue()
+    {
+        Click("MedContinueButton");
+        StepGameUntil(() => !MedPage.Model.IsMoving || State != UIPageType.MedicationSurvey, 5);
+        if (State == UIPageType.MedicationSurvey) WaitSettled();
+    }
+
+    private void TapRow(string name)
+    {
+        Click("Medication_" + name);
+        Ui.Step(2);
+    }
+
+    private static List<string> Pages() => MedPage.ItemsHandler.Items.Select(i => i switch
+    {
+        MedicationSurveyPlanItem => "plan",
+        MedicationSurveyTakeMedicationItem t => t.MedicationName,
+        MedicationSurveyScheduleItem => "morning",
+        _ => "?",
+    }).ToList();
+
+    private static List<(string Name, bool Selected)> Rows() =>
+        MedPage.ItemsHandler.PlanListItem!.Items.Select(r => (r.Name, r.IsSelected)).ToList();
+
+    private List<JsonElement> ReceivedMedication() =>
+        Stand.RequestsTo(Route).SelectMany(r => JsonDocument.Parse(r.BodyText).RootElement.GetProperty("experiments").EnumerateArray()).ToList();
+
+    // ---- the hand-over and the first survey -------------------------------------------------------------------
+
+    [Fact]
+    public void AHostEndingWithTheMedicationSurveyEndsCompletedAndHandsOverToThePlanListMorningQuestionAndOnePagePerMedication()
+    {
+        ToMedication();
+        Assert.True(Survey.IsCompleted);
+        Assert.False(Survey.IsExperimentGoing);
+        Assert.True(App.IsExperimentController);
+        Settle(() => Received().Count == 1, "the host's record");
+        Assert.Equal("0", Str(Received()[0], "endedEarly"));
+
+        Assert.Equal(new[] { ("Study medication A", true), ("Medication B", false), ("Medication C", false) }, Rows());
+        Assert.Equal(new[] { "plan", "morning", "Study medication A" }, Pages());
+        Assert.Equal("Which medications are you taking?", Ui.TextOf("MedInstructions"));
+        Assert.Equal("Continue", Ui.TextOf("MedContinueButton/Label"));
+        Assert.False(Ui.IsVisible("MedBackButton"));
+
+        Continue();
+        Assert.Equal("When do you usually wake up?", Ui.TextOf("MedInstructions"));
+        var morning = MedPage.ItemsHandler.ScheduleItem!;
+        Assert.Equal("6 : 00", morning.ToString());
+        Assert.True(Ui.IsVisible("MedBackButton"));
+
+        Continue();
+        Assert.Equal("When did you last take this medication?", Ui.TextOf("MedInstructions"));
+        var take = (MedicationSurveyTakeMedicationItem)MedPage.CurrentItem!;
+        Assert.Equal("Today 6:00", take.ToString());
+        var days = take.dateItems.OfType<MedicationSurveyScheduleScrollOptionItem>().Select(c => c.Text).ToList();
+        Assert.Equal(new[] { "Thursday May 28", "Friday May 29", "Saturday May 30", "Sunday May 31", "Monday June 1", "Yesterday", "Today" }, days);
+    }
+
+    [Fact]
+    public void TogglingRowsAddsAndRemovesTheirPagesAndKeepsTheSavedListAndAddingANameAppendsASelectedRow()
+    {
+        ToMedication();
+        TapRow("Medication B");
+        Assert.Equal(new[] { "plan", "morning", "Study medication A", "Medication B" }, Pages());
+        Assert.Equal(new[] { "Medication B" }, SaveData.UserMedications!.GetNames());
+
+        TapRow("Study medication A");
+        Assert.Equal(new[] { "plan", "morning", "Medication B" }, Pages());
+        TapRow("Study medication A");
+        Assert.Equal(new[] { "plan", "morning", "Medication B", "Study medication A" }, Pages());
+        Assert.Equal(new[] { "Medication B" }, SaveData.UserMedications!.GetNames());
+
+        TapRow("Medication B");
+        Assert.Empty(SaveData.UserMedications!.GetNames());
+        Assert.Equal(new[] { "plan", "morning", "Study medication A" }, Pages());
+
+        Ui.TypeInto("MedAddField", "Vitamin D", submit: false);
+        Click("MedAddButton");
+        Ui.Step(2);
+        Assert.Equal(("Vitamin D", true), Rows().Last());
+        Assert.Equal(new[] { "plan", "morning", "Study medication A", "Vitamin D" }, Pages());
+        Assert.Equal(MedicationSurveyListType.Additional, SaveData.UserMedications!.List.Single().listType);
+        Assert.Equal("", Ui.Get<Engine.UI.InputField>("MedAddField").Text);
+
+        // A name listed already changes nothing.
+        foreach (var name in new[] { "Vitamin D", "Study medication A" })
+        {
+            Ui.TypeInto("MedAddField", name, submit: false);
+            Click("MedAddButton");
+            Ui.Step(2);
+        }
+        Assert.Equal(4, Rows().Count);
+        Assert.Single(SaveData.UserMedications!.List);
+    }
+
+    [Fact]
+    public void ContinueThroughEveryPageLogsOneEventPerPageEndingWithItsContinueTapThenSavesUploadsAndReturnsHome()
+    {
+        ToMedication();
+        TapRow("Medication C");
+        Continue();
+        // Double taps while the strip slides change nothing.
+        Ui.Scroll(Ui.CenterOf("MorningHours"), -1);
+        StepGameUntil(() => false, 1);
+        Click("MedContinueButton");
+        Click("MedContinueButton");
+        Click("MedBackButton");
+        Assert.True(MedPage.Model.IsMoving);
+        WaitSettled();
+        Assert.Equal(2, MedPage.Model.CurrentItemId);
+        Assert.Equal(2, MedRecord.events.Count);
+        Continue();
+        Continue();
+        Assert.Equal(UIPageType.MenuMain, State);
+        Assert.True(App.IsMainController);
+
+        Assert.True(SaveData.MedicationSurveyFirstTimeOver);
+        Assert.Equal(dates.UtcNow, SaveData.UserMedicationsSurveyLastTimeStamp);
+        Settle(() => ReceivedMedication().Count == 1 && new JSONMedicationSurveyLogDataArray().IsEmpty, "the medication record, sent");
+        var record = ReceivedMedication()[0];
+        Assert.Equal(Credentials.HashId, Str(record, "userKey"));
+        Assert.Equal("1", Str(record, "serverAttempt"));
+        Assert.Equal("Android OS 14", Str(record, "operationSystem"));
+        Assert.Equal(Hub.Data!.FileName, Str(record, "configFileName"));
+        var events = record.GetProperty("events").EnumerateArray().ToList();
+        Assert.Equal(4, events.Count);
+        Assert.All(events, e => Assert.Equal("medicationContinueTapData", e.GetProperty("eventsOrder").EnumerateArray().Last().GetString()));
+        var plan = events[0].GetProperty("medicationSurveyPlanListData").EnumerateArray()
+            .Select(p => (Str(p, "eventName"), Str(p, "eventNameSelected"), Str(p, "eventNameList"))).ToList();
+        Assert.Equal(new[] { ("Study medication A", "YES", "study"), ("Medication B", "NO", "default"), ("Medication C", "YES", "default") }, plan);
+        Assert.Equal("7 : 00", Str(events[1].GetProperty("morningQuestionData")[0], "morningQuestion"));
+        Assert.Equal("Study medication A", Str(events[2].GetProperty("medicationData")[0], "currentMedicationName"));
+        Assert.Equal("Today 6:00", Str(events[2].GetProperty("medicationData")[0], "currentMedicationDate"));
+        Assert.Equal("Medication C", Str(events[3].GetProperty("medicationData")[0], "currentMedicationName"));
+        Assert.Single(events[3].GetProperty("medicationContinueTapData").EnumerateArray());
+    }
+
+    [Fact]
+    public void WithinMinHoursAfterTheHostEndsAtHomeAndLaterTheSurveyRunsWithoutTheMorningQuestionWithTheSavedRowsSelected()
+    {
+        ToMedication();
+        TapRow("Medication B");
+        Continue();
+        Continue();
+        Continue();
+        Continue();
+        Assert.Equal(UIPageType.MenuMain, State);
+
+        dates.Advance(TimeSpan.FromHours(19));
+        Assert.False(Survey5ToItsEnd(), "no medication survey within 20 hours");
+        Assert.True(App.IsMainController);
+
+        dates.Advance(TimeSpan.FromHours(2));
+        Assert.True(Survey5ToItsEnd(), "the medication survey after 20 hours");
+        WaitSettled();
+        Assert.Equal(new[] { ("Study medication A", true), ("Medication B", true) }, Rows());
+        Assert.Equal(new[] { "plan", "Study medication A", "Medication B" }, Pages());
+    }
+
+    [Fact]
+    public void WithoutAParticipantIdTheRecordIsSavedAndGetsTheIdOnceItArrives()
+    {
+        AgreeBeforehand();
+        Stand.Inject("POST", ResearchServerStandIn.RegisterRoute, ResearchFault.Fail(503));
+        LaunchToHome();
+        Assert.True(Survey5ToItsEnd(), "the medication survey");
+        WaitSettled();
+        Continue();
+        Continue();
+        Continue();
+        SettleFor(0.2);
+        var saved = Assert.Single(new JSONMedicationSurveyLogDataArray().experiments);
+        Assert.Equal("", saved.userKey);
+        Assert.Equal("0", saved.serverAttempt);
+        Assert.Empty(ReceivedMedication());
+
+        Stand.ClearFaults();
+        Assert.True(StepGameUntil(() => Credentials.IsRegistered && Network.AuthorizedInRuntime, 30), "the late authorisation");
+        SettleFor(0.2);
+        saved = Assert.Single(new JSONMedicationSurveyLogDataArray().experiments);
+        Assert.Equal(Credentials.HashId, saved.userKey);
+    }
+
+    // ---- faults ---------------------------------------------------------------------------------------------
+
+    [Fact]
+    public void SwipingForwardPastPagesKeepsEveryPagesEventAtItsOwnIndexAndBackRemovesOnlyWhenItMoves()
+    {
+        ToMedication(t => t.Replace("\"transitionDuration\": 400", "\"transitionDuration\": 200"));
+        Assert.Equal(MedicationSurveyBtnsState.Navigate, MedPage.Model.BtnsState);
+        var from = Ui.CenterOf("MedView");
+        Ui.Drag(from, from + new System.Numerics.Vector2(-300, 0), frames: 6);
+        WaitSettled();
+        Ui.Drag(from, from + new System.Numerics.Vector2(-300, 0), frames: 6);
+        WaitSettled();
+        Assert.Equal(2, MedPage.Model.CurrentItemId);
+        Assert.Empty(MedRecord.events);
+
+        Click("MedContinueButton");
+        Assert.Equal(3, MedRecord.events.Count);
+        Assert.Empty(MedRecord.events[0].eventsOrder);
+        Assert.Empty(MedRecord.events[1].eventsOrder);
+        Assert.Equal(new[] { "medicationData", "medicationContinueTapData" }, MedRecord.events[2].eventsOrder);
+        Assert.Equal("Study medication A", MedRecord.events[2].medicationData[0].currentMedicationName);
+        Assert.Equal(UIPageType.MenuMain, State);
+    }
+
+    [Fact]
+    public void DayAndMonthWordListsTooShortAreReplacedByTheDefaultsWithAWarning()
+    {
+        ToMedication(t => t.Replace("\"dateTodayWeek\": [ \"Sunday\", \"Monday\", \"Tuesday\", \"Wednesday\", \"Thursday\", \"Friday\", \"Saturday\", \"Today\", \"Yesterday\" ]", "\"dateTodayWeek\": [ \"Sun\" ]")
+            .Replace("\"dateMonth\": [ \"January\",", "\"dateMonth\": [ \"Jan\" ], \"unusedMonths\": [ \"January\","));
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "dateTodayWeek needs 9 entries"));
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "dateMonth needs 12 entries"));
+        Continue();
+        Continue();
+        var take = (MedicationSurveyTakeMedicationItem)MedPage.CurrentItem!;
+        Assert.Equal("Monday June 1", take.dateItems.OfType<MedicationSurveyScheduleScrollOptionItem>().ElementAt(4).Text);
+        Assert.Equal("Today", take.DayText);
+    }
+
+    [Fact]
+    public void NoMedicationsAnywhereSkipsTheSurveyAndTheHostEndsCompletedAtHome()
+    {
+        Home(t => t.Replace("\"studyList\": [ \"Study medication A\" ]", "\"studyList\": []").Replace("\"defaultList\": [ \"Medication B\", \"Medication C\" ]", "\"defaultList\": []"));
+        Assert.False(Survey5ToItsEnd());
+        Assert.True(Survey.IsCompleted);
+        Assert.True(App.IsMainController);
+        Assert.False(Medication.IsRunning);
+    }
+}
