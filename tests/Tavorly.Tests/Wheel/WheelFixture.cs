@@ -90,6 +90,9 @@ public abstract class WheelFixture : ConfigFixture, IDisposable
 
     protected static List<string> Journal => WheelProbePage.Journal;
 
+    /// <summary>The game's own pages instead of the probes.</summary>
+    protected virtual bool RealPages => false;
+
     protected WheelFixture()
     {
         WheelProbePage.Journal.Clear();
@@ -128,7 +131,8 @@ public abstract class WheelFixture : ConfigFixture, IDisposable
 
         var home = new PageManager().Register(UIPageType.MenuMain, root => root.AddComponent<DummyHomePage>());
         var pages = new PageManager();
-        foreach (var type in ProbedPages) pages.Register(type, root => root.AddComponent<WheelProbePage>());
+        if (RealPages) WofPages.Register(TrialPages.Register(pages));
+        else foreach (var type in ProbedPages) pages.Register(type, root => root.AddComponent<WheelProbePage>());
         App = NavigationScene.Build(home, pages);
         Network = new GameObject("Network").AddComponent<NetworkController>();
 
