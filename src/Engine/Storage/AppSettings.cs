@@ -19,6 +19,7 @@ public static class AppSettings
     public const string DataFolderKey = "dataFolder";
     public const string RequestTimeoutSecondsKey = "requestTimeoutSeconds";
     public const string FontFileKey = "fontFile";
+    public const string StorePageUrlKey = "storePageUrl";
 
     public const string SettingsFileVariable = "TAVORLY_SETTINGS_FILE";
     public const string SettingsFileName = "settings.json";
@@ -34,6 +35,7 @@ public static class AppSettings
         [DataFolderKey] = "TAVORLY_DATA_DIR",
         [RequestTimeoutSecondsKey] = "TAVORLY_REQUEST_TIMEOUT",
         [FontFileKey] = "TAVORLY_FONT",
+        [StorePageUrlKey] = "TAVORLY_STORE_PAGE_URL",
     };
 
     private static readonly object gate = new();

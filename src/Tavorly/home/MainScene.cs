@@ -29,7 +29,10 @@ public static class MainScene
     {
         // 1. Pages: the home set (the home page) and the experiment set (the shared experiment pages so far).
         var homePages = new PageManager()
-            .Register(UIPageType.MenuMain, HomePage);
+            .Register(UIPageType.MenuMain, HomePage)
+            .Register(UIPageType.MenuHighScore, MenuHighScoreUIPage.Create)
+            .Register(UIPageType.MenuAbout, MenuAboutUIPage.Create)
+            .Register(UIPageType.MenuMail, MenuMailUIPage.Create);
         var experimentPages = TrialPages.Register(new PageManager());
         RewardPages.Register(experimentPages);
         WofPages.Register(experimentPages);

@@ -548,7 +548,8 @@ public class MenuMainUIPage : MenuUIPage
     private void OnNotificationReceived(string text, ClearMarksType type)
     {
         model.ProfessorRemoteMessage = text ?? "";
-        professor?.SetMessageText(model.ProfessorRemoteMessage);
+        // An empty message from the server leaves the guide's words as they are (no empty speech bubble).
+        if (model.ProfessorRemoteMessage.Length > 0) professor?.SetMessageText(model.ProfessorRemoteMessage);
         if (IconsHandler.ResetTicksData(type)) AchievementsManager.CanOpenNewAchievements = 1;
     }
 
@@ -571,7 +572,7 @@ public class MenuMainUIPage : MenuUIPage
     private void OnProfessorRemoteMessageUpdated(string message)
     {
         model.ProfessorRemoteMessage = message ?? "";
-        professor?.SetMessageText(model.ProfessorRemoteMessage);
+        if (model.ProfessorRemoteMessage.Length > 0) professor?.SetMessageText(model.ProfessorRemoteMessage);
     }
 
     // ----- buttons -----

@@ -37,6 +37,9 @@ public static class MenuMainUIPageLayout
         BuildGuide(root, page);
         BuildTopArea(root, page);
         BuildBottomBar(root, page);
+        // Over everything: the science-points panel (opened by the points pill); the rate-me prompt's logic.
+        page.sciencePointsArea = SciencePointsArea.Create(root, "");
+        page.RateMe = new RateMe();
         page.BindButtons();
         return page;
     }
@@ -117,7 +120,7 @@ public static class MenuMainUIPageLayout
         area.Rect.Pivot = new Vector2(0.5f, 0);
         area.Rect.SizeDelta = new Vector2(0, GuideAreaHeight);
         area.Rect.AnchoredPosition = new Vector2(0, BottomBarHeight - 10);
-        var guide = area.AddComponent<HomeGuide>();
+        var guide = area.AddComponent<Professor>();
 
         var character = EngineUi.Image(area, "Professor", new Vector2(280, 342), Color.White, SpriteRegistry.Get("professor"));
         character.PreserveAspect = true;

@@ -119,7 +119,7 @@ public class MenuMainUIPageTests : IDisposable
 
     private bool PointsTableShown => scene.Page.topArea!.pointsTableGo!.ActiveSelf;
     private string PointsText => scene.Page.topArea!.pointsTxt!.Content;
-    private string GuideText => ((HomeGuide)scene.Page.professor!).Message;
+    private string GuideText => ((Professor)scene.Page.professor!).Message;
 
     [Fact]
     public void A_full_showing_builds_the_icons_the_bar_and_the_guide_and_takes_input_once_the_icons_are_in()
@@ -334,7 +334,7 @@ public class MenuMainUIPageTests : IDisposable
         Assert.True(scene.Page.Model.Interactable);
         Assert.All(scene.Icons, i => Assert.True(i.IsButtonEnabled));
         Assert.Equal(1f, scene.Page.topArea!.Group.Alpha, 3);
-        var guide = (HomeGuide)scene.Page.professor!;   // the fade of the press does not outlast the guide's return
+        var guide = (Professor)scene.Page.professor!;   // the fade of the press does not outlast the guide's return
         Assert.All(guide.images, img => Assert.Equal(1f, img.Color.A, 3));
         Assert.Equal(1f, guide.messageText!.Color.A, 3);
 

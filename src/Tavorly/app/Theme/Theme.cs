@@ -38,6 +38,8 @@ public static class Theme
     public static readonly Color Success = Hex("#5DBB8A");
     /// <summary>Warm highlight: points, stars.</summary>
     public static readonly Color Highlight = Hex("#F6C445");
+    /// <summary>Yellow for text on white (points, percentiles below the highlight): a deeper shade of <see cref="Highlight"/>.</summary>
+    public static readonly Color HighlightText = Hex("#C98F0A");
     /// <summary>Label colour of a negative dialog button (leave, delete).</summary>
     public static readonly Color Negative = Hex("#D9534F");
     /// <summary>Edge of toggle boxes: at least 3:1 against the page background and white.</summary>

@@ -7,16 +7,17 @@ using UI;
 namespace Tavorly;
 
 /// <summary>
-/// The guide character of the home page as it stands until the full guide takes its place: a picture that rises
-/// from below the view and settles, then shows its speech bubble with the message.
+/// The guide character of the home page (an owl in a graduation cap) with its speech bubble. Hidden at creation;
+/// <see cref="Appear"/> puts it below the view, and after 0.5 s it rises past its resting place over 0.6 s, settles
+/// over 0.2 s and shows the bubble with the message. A second <see cref="Appear"/> cancels the first one's motion.
 /// </summary>
-public class HomeGuide : Component, IGuideCharacter
+public class Professor : Component, IGuideCharacter
 {
-    public const float AppearDelay = 0.5f;
-    public const float RiseDuration = 0.6f;
-    public const float SettleDuration = 0.2f;
-    public const float StartOffset = -750f;
-    public const float Overshoot = 60f;
+    public const float AppearDelay = ProfessorModel.AppearDelay;
+    public const float RiseDuration = ProfessorModel.StartYTransitionDuration;
+    public const float SettleDuration = ProfessorModel.EndYTransitionDuration;
+    public const float StartOffset = ProfessorModel.StartYOffsetPosition;
+    public const float Overshoot = ProfessorModel.EndYPossitionOffset;
 
     public List<Image> images = new();
     public RectTransform? character;
@@ -33,11 +34,22 @@ public class HomeGuide : Component, IGuideCharacter
 
     public string Message => messageText?.Content ?? "";
 
+    /// <summary>The guide's scale follows the screen (the home page's scale of its icons).</summary>
+    public ScreenData? screenData;
+
     protected override void OnCreate()
     {
         if (images.Count == 0) images = GameObject.GetComponentsInChildren<Image>(true);
         RememberRest();
+        if (character == null) return;
+        float ratio = (screenData ?? DataAssets.Get<ScreenData>()).TargetToCurrentScreenRatio;
+        character.LocalScale = new Vector2(ratio, ratio);
+        if (appearTween == null) character.GameObject.SetActive(false);
     }
+
+    /// <summary>True once the character stands at its resting place (its last motion ended).</summary>
+    public bool AtRest => character != null && character.GameObject.ActiveSelf && appearTween is not { IsActive: true } &&
+                          MathF.Abs(character.AnchoredPosition.Y - restY) < 0.01f;
 
     private void RememberRest()
     {
