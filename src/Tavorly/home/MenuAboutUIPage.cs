@@ -90,12 +90,12 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
     public static BaseUIPage Create(GameObject root)
     {
         var page = root.AddComponent<MenuAboutUIPage>();
-        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 1400));
+        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 1400), "About");
 
-        var scroll = EngineUi.ScrollView(content, "TextScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
+        var scroll = EngineUi.ScrollView(content, "AboutTextScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
         scroll.Rect.Stretch(0, Theme.ButtonHeight + Theme.SpaceM, 0, 0);
         scroll.MovementType = MovementType.Clamped;
-        var text = Widgets.Label(scroll.Content!.GameObject, "Text", "", Theme.BodySize, TextAlignment.UpperLeft);
+        var text = Widgets.Label(scroll.Content!.GameObject, "AboutText", "", Theme.BodySize, TextAlignment.UpperLeft);
         text.RichText = true;
         text.LineSpacing = 1.2f;
         text.Rect.Stretch();
@@ -109,7 +109,7 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
         ScrollCue.Add(content, scroll, Theme.Surface, -DialogTemplates.TextInset / 2 - ScrollCue.ThumbWidth / 2);
 
         const float revealWidth = Theme.DialogWidth - 2 * DialogTemplates.TextInset;
-        var reveal = Widgets.SecondaryButton(content, "RevealButton", "Show my participant number",
+        var reveal = Widgets.SecondaryButton(content, "AboutRevealButton", "Show my participant number",
             new Vector2(revealWidth, Theme.SmallButtonHeight));
         reveal.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(revealWidth, Theme.SmallButtonHeight));
         reveal.Rect.Pivot = new Vector2(0.5f, 0);

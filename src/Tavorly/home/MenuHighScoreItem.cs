@@ -124,26 +124,26 @@ public sealed class MenuHighScoreItem : Component
         var row = EngineUi.Object(parent, name, new Vector2(0, RowHeight));
         var item = row.AddComponent<MenuHighScoreItem>();
         item.holder = row;
-        var highlight = EngineUi.Image(row, "Highlight", Vector2.Zero, Theme.Success.WithAlpha(0.16f), SpriteRegistry.Get("panel"));
+        var highlight = EngineUi.Image(row, "RowHighlight", Vector2.Zero, Theme.Success.WithAlpha(0.16f), SpriteRegistry.Get("panel"));
         highlight.Fill = ImageFill.Sliced;
         highlight.Rect.Stretch();
         highlight.RaycastTarget = false;
         item.backGround = highlight;
 
-        var icon = EngineUi.Image(row, "Icon", Vector2.Zero, Color.White, null);
+        var icon = EngineUi.Image(row, "RowIcon", Vector2.Zero, Color.White, null);
         icon.RaycastTarget = false;
         SetAnchors(icon.Rect, new Vector2(0.03f, 0.08f), new Vector2(0.25f, 0.92f));
         item.icon = icon;
 
-        var data = EngineUi.Stretched(row, "Data");
+        var data = EngineUi.Stretched(row, "RowData");
         SetAnchors(data.Rect, new Vector2(0.3f, 0), new Vector2(0.6f, 1));
         item.dataHolder = data.Rect;
-        item.highScore = Widgets.Label(data, "Score", "0", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
+        item.highScore = Widgets.Label(data, "RowScore", "0", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
 
-        var holder = EngineUi.Stretched(row, "PercentileHolder");
+        var holder = EngineUi.Stretched(row, "RowPercentileHolder");
         SetAnchors(holder.Rect, new Vector2(0.62f, 0), new Vector2(0.97f, 1));
         item.percentileHolder = holder;
-        item.percentile = Widgets.Label(holder, "Percentile", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Success, bold: true);
+        item.percentile = Widgets.Label(holder, "RowPercentile", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Success, bold: true);
         row.SetActive(false);
         return item;
     }

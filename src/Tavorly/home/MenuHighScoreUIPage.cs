@@ -81,9 +81,9 @@ public sealed class MenuHighScoreUIPage : MenuPopupUIPage
     public static BaseUIPage Create(GameObject root)
     {
         var page = root.AddComponent<MenuHighScoreUIPage>();
-        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 1400));
+        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 1400), "HighScore");
 
-        var message = Widgets.Label(content, "Message", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.InkMuted);
+        var message = Widgets.Label(content, "HighScoreMessage", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.InkMuted);
         message.Rect.AnchorMin = new Vector2(0, 1); message.Rect.AnchorMax = new Vector2(1, 1);
         message.Rect.Pivot = new Vector2(0.5f, 1);
         message.Rect.SizeDelta = new Vector2(0, 130);
@@ -91,24 +91,24 @@ public sealed class MenuHighScoreUIPage : MenuPopupUIPage
         message.LineSpacing = 1.15f;
         page.messageTxt = message;
 
-        var header = new GameObject("Header", content);
+        var header = new GameObject("HighScoreHeader", content);
         header.Rect.AnchorMin = new Vector2(0, 1); header.Rect.AnchorMax = new Vector2(1, 1);
         header.Rect.Pivot = new Vector2(0.5f, 1);
         header.Rect.SizeDelta = new Vector2(0, 70);
         header.Rect.AnchoredPosition = new Vector2(0, -140);
         var top = header.AddComponent<MenuHighScoresTopController>();
         top.mainHolder = header;
-        var scoreTitle = Widgets.Label(header, "ScoreTitle", "", Theme.CaptionSize, TextAlignment.MiddleCenter, Theme.InkMuted, bold: true);
+        var scoreTitle = Widgets.Label(header, "HighScoreScoreTitle", "", Theme.CaptionSize, TextAlignment.MiddleCenter, Theme.InkMuted, bold: true);
         scoreTitle.Rect.AnchorMin = new Vector2(0.3f, 0); scoreTitle.Rect.AnchorMax = new Vector2(0.6f, 1);
         scoreTitle.Rect.OffsetMin = Vector2.Zero; scoreTitle.Rect.OffsetMax = Vector2.Zero;
-        var percentileTitle = Widgets.Label(header, "PercentileTitle", "", Theme.CaptionSize, TextAlignment.MiddleCenter, Theme.InkMuted, bold: true);
+        var percentileTitle = Widgets.Label(header, "HighScorePercentileTitle", "", Theme.CaptionSize, TextAlignment.MiddleCenter, Theme.InkMuted, bold: true);
         percentileTitle.Rect.AnchorMin = new Vector2(0.62f, 0); percentileTitle.Rect.AnchorMax = new Vector2(0.97f, 1);
         percentileTitle.Rect.OffsetMin = Vector2.Zero; percentileTitle.Rect.OffsetMax = Vector2.Zero;
         top.highScoreText = scoreTitle;
         top.percentileText = percentileTitle;
         page.topController = top;
 
-        var scroll = EngineUi.ScrollView(content, "RowsScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
+        var scroll = EngineUi.ScrollView(content, "HighScoreRowsScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
         scroll.Rect.Stretch(0, 0, 0, 220);
         scroll.MovementType = MovementType.Clamped;
         var rows = scroll.Content!.GameObject;

@@ -23,8 +23,8 @@ public sealed class MenuMailUIPage : MenuPopupUIPage
     public static BaseUIPage Create(GameObject root)
     {
         var page = root.AddComponent<MenuMailUIPage>();
-        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 900));
-        var message = Widgets.Label(content, "Message", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.Ink);
+        var content = BuildFrame(root, page, new Vector2(Theme.DialogWidth, 900), "Mail");
+        var message = Widgets.Label(content, "MailMessage", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.Ink);
         message.LineSpacing = 1.15f;
         page.messageTxt = message;
         return page;

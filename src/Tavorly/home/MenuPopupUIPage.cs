@@ -104,28 +104,29 @@ public abstract class MenuPopupUIPage : MenuUIPage
     /// <summary>
     /// The frame every home pop-up is drawn in: the scrim over the page beneath (it catches every press), a white card
     /// of the given size in the middle with the bold title along its top and the primary close button along its
-    /// bottom. Returns the card's content area between them.
+    /// bottom. Returns the card's content area between them. Object names start with the page's prefix (the names of
+    /// every page of the scene stay distinct).
     /// </summary>
-    public static GameObject BuildFrame(GameObject root, MenuPopupUIPage page, Vector2 cardSize)
+    public static GameObject BuildFrame(GameObject root, MenuPopupUIPage page, Vector2 cardSize, string prefix)
     {
-        EngineUi.Panel(root, "Scrim", Theme.Scrim);
-        var body = Widgets.Card(root, "Body", cardSize);
+        EngineUi.Panel(root, prefix + "Scrim", Theme.Scrim);
+        var body = Widgets.Card(root, prefix + "Body", cardSize);
         page.bodyImg = body;
         page.bodyRectTransform = body.Rect;
 
-        var titleRow = new GameObject("TitleRow", body.GameObject);
+        var titleRow = new GameObject(prefix + "TitleRow", body.GameObject);
         titleRow.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -DialogTemplates.ShadowMargin), new Vector2(cardSize.X - 2 * DialogTemplates.TextInset, TitleRowHeight));
         titleRow.Rect.Pivot = new Vector2(0.5f, 1);
-        page.titleTxt = Widgets.Label(titleRow, "Title", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
+        page.titleTxt = Widgets.Label(titleRow, prefix + "Title", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
 
-        var close = Widgets.PrimaryButton(body.GameObject, "CloseButton", "");
+        var close = Widgets.PrimaryButton(body.GameObject, prefix + "CloseButton", "");
         close.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, DialogTemplates.ShadowMargin + (ButtonRowHeight - Theme.ButtonHeight) / 2),
             new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));
         close.Rect.Pivot = new Vector2(0.5f, 0);
         close.OnClick.AddListener(page.OnBackBtnPressed);
         page.continueBtnTxt = close.GameObject.Find("Label")!.GetComponent<UiText>();
 
-        var content = new GameObject("Content", body.GameObject);
+        var content = new GameObject(prefix + "Content", body.GameObject);
         content.Rect.Stretch(DialogTemplates.TextInset, ButtonRowHeight + DialogTemplates.ShadowMargin,
             DialogTemplates.TextInset, TitleRowHeight + DialogTemplates.ShadowMargin);
         return content;

@@ -64,16 +64,16 @@ public sealed class SciencePointsArea : Component, ISciencePointsArea
         var holder = EngineUi.Stretched(root, "SciencePoints");
         var area = holder.AddComponent<SciencePointsArea>();
         area.panel = holder;
-        var scrim = EngineUi.Panel(holder, "Scrim", Theme.Scrim);
+        var scrim = EngineUi.Panel(holder, "SciencePointsScrim", Theme.Scrim);
         var scrimButton = scrim.GameObject.AddComponent<Button>();
         scrimButton.TargetGraphic = scrim;
         scrimButton.OnClick.AddListener(() => area.SetActive(false));
 
-        var card = Widgets.Card(holder, "Card", new Vector2(Theme.DialogWidth, 900));
+        var card = Widgets.Card(holder, "SciencePointsCard", new Vector2(Theme.DialogWidth, 900));
         card.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -(Theme.TopBarHeight + Theme.SpaceS)), new Vector2(Theme.DialogWidth, 900));
         card.Rect.Pivot = new Vector2(0.5f, 1);
         card.RaycastTarget = true;
-        var star = EngineUi.Image(card.GameObject, "Star", new Vector2(150, 150), Color.White, SpriteRegistry.Get("icon_star"));
+        var star = EngineUi.Image(card.GameObject, "SciencePointsStar", new Vector2(150, 150), Color.White, SpriteRegistry.Get("icon_star"));
         star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(150, 150));
         star.Rect.Pivot = new Vector2(0.5f, 1);
         star.RaycastTarget = false;
@@ -86,11 +86,11 @@ public sealed class SciencePointsArea : Component, ISciencePointsArea
             label.LineSpacing = 1.15f;
             return label;
         }
-        area.sciencePointsValueTxt = Line("Points", "0", Theme.DisplaySize, 230, 110, Theme.HighlightText, bold: true);
-        Line("PointsCaption", "science points", Theme.BodySize, 340, 60, Theme.InkMuted, bold: false);
-        area.contributeValueTxt = Line("Contribution", "0 hours", Theme.HeadingSize, 430, 80, Theme.Ink, bold: true);
-        Line("ContributionCaption", "of research time you have given", Theme.CaptionSize, 510, 50, Theme.InkMuted, bold: false);
-        if (!string.IsNullOrEmpty(explanation)) Line("Explanation", explanation, Theme.CaptionSize, 580, 120, Theme.Ink, bold: false);
+        area.sciencePointsValueTxt = Line("SciencePointsValue", "0", Theme.DisplaySize, 230, 110, Theme.HighlightText, bold: true);
+        Line("SciencePointsCaption", "science points", Theme.BodySize, 340, 60, Theme.InkMuted, bold: false);
+        area.contributeValueTxt = Line("SciencePointsContribution", "0 hours", Theme.HeadingSize, 430, 80, Theme.Ink, bold: true);
+        Line("SciencePointsContributionCaption", "of research time you have given", Theme.CaptionSize, 510, 50, Theme.InkMuted, bold: false);
+        if (!string.IsNullOrEmpty(explanation)) Line("SciencePointsExplanation", explanation, Theme.CaptionSize, 580, 120, Theme.Ink, bold: false);
 
         var close = Widgets.PrimaryButton(card.GameObject, "CloseSciencePoints", "Close");
         close.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));

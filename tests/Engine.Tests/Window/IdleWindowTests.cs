@@ -32,7 +32,8 @@ public sealed class IdleWindowTests
         var probe = new GameObject("KeyProbe").AddComponent<EnterProbe>();
         probe.Enter = () => enters++;
 
-        var window = new RaylibWindow(270, 480, "idle frames") { SkipIdleFrames = true };
+        string title = "idle frames " + Environment.ProcessId;
+        var window = new RaylibWindow(270, 480, title) { SkipIdleFrames = true };
         window.Pacer.IdleTick = 0.02; // a quick test: idle frames come often, but are still not drawn
         window.Pacer.ActiveAfterInput = 0.05;
         try
@@ -57,9 +58,12 @@ public sealed class IdleWindowTests
             mover.Rect.AnchoredPosition = Vector2.Zero;
             Engine.Tweens.Tweens.KillAll();
 
+            // Other test processes may open windows on the same display: this one goes on top under the pointer.
+            IntPtr own = x.FindWindow(title);
             for (int n = 0; n < 10; n++)
             {
                 for (int i = 0; i < 6; i++) window.RunFrame(); // idle again before each click
+                x.BringUnderPointer(own);
                 x.ClickLeft();
                 x.TapKey(x.Return);
             }

@@ -50,15 +50,15 @@ public sealed class GuideAndHomePopupTests : IDisposable
         scene.Progress.AddPoints(31);
         scene.ShowHome();
         var ui = new UiDriver();
-        Assert.False(ui.IsVisible("SciencePoints/Card"));
+        Assert.False(ui.IsVisible("SciencePoints/SciencePointsCard"));
         scene.Page.pointsBtn!.OnClick.Invoke();
         World.Step();
-        Assert.True(ui.IsVisible("SciencePoints/Card"));
-        Assert.Equal("31", ui.TextOf("SciencePoints/Card/Points"));
-        Assert.Equal("2 hours 40 minutes", ui.TextOf("SciencePoints/Card/Contribution"));
+        Assert.True(ui.IsVisible("SciencePoints/SciencePointsCard"));
+        Assert.Equal("31", ui.TextOf("SciencePoints/SciencePointsCard/SciencePointsValue"));
+        Assert.Equal("2 hours 40 minutes", ui.TextOf("SciencePoints/SciencePointsCard/SciencePointsContribution"));
         Assert.True(ui.Click("CloseSciencePoints"));
         World.Step();
-        Assert.False(ui.IsVisible("SciencePoints/Card"));
+        Assert.False(ui.IsVisible("SciencePoints/SciencePointsCard"));
     }
 
     // ---- rate me ----------------------------------------------------------------------------------------------------
@@ -344,7 +344,7 @@ public sealed class GuideAndHomePopupTests : IDisposable
         var page = s.Open<MenuAboutUIPage>(UIPageType.MenuAbout, record);
         var ui = new UiDriver();
         Assert.Equal("Show my participant number", page.showUserIdTxt!.Content);
-        Assert.True(ui.Click("RevealButton"));
+        Assert.True(ui.Click("AboutRevealButton"));
         World.Step();
         Assert.Equal("Your participant number:\nf00d-face-cafe-12 (0)", ui.TextOf("ModalDialog/Body/Message"));
         Assert.Equal("OK", ui.TextOf("Btn1/Label"));
@@ -352,7 +352,7 @@ public sealed class GuideAndHomePopupTests : IDisposable
         World.Step();
         Assert.DoesNotContain(DebugLog.Recent, e => e.Message.Contains("f00dfacecafe") || e.Message.Contains("f00d-face"));
 
-        Assert.True(ui.ClickLink("TextScroll/Viewport/Content/Text", "https://example.org/study"));
+        Assert.True(ui.ClickLink("AboutTextScroll/Viewport/Content/AboutText", "https://example.org/study"));
         World.Step();
         foreach (var bad in new[] { "mailto:study@example.org", "javascript:alert(1)", "file:///etc/passwd", "tel:123" })
             TextLinksHandler.OpenLink!(bad);
