@@ -7,7 +7,7 @@ public class ExperimentComponent : Component
 {
     public bool IsActive => GameObject.ActiveSelf;
 
-    public void Activate() { if (!GameObject.ActiveSelf) GameObject.SetActive(true); }
-    public void Deactivate() { if (GameObject.ActiveSelf) GameObject.SetActive(false); }
+    public virtual void Activate() { if (!GameObject.ActiveSelf) GameObject.SetActive(true); }
+    public virtual void Deactivate() { if (GameObject.ActiveSelf) GameObject.SetActive(false); }
     public void SetActive(bool value) { if (GameObject.ActiveSelf != value) GameObject.SetActive(value); }
 }

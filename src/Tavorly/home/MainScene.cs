@@ -39,6 +39,7 @@ public static class MainScene
         SurveyModule.RegisterPages(experimentPages);
         InitQuizPages.Register(experimentPages);
         MedicationSurveyPages.Register(experimentPages);
+        FishingPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -89,5 +90,8 @@ public static class MainScene
 
         // 7. The wheel-of-fortune game: its controller, data controller and logger.
         WofGame.Build(network);
+
+        // 8. The fishing game: its controller, data controller and logger.
+        FishingModule.Build(network);
     }
 }

@@ -21,6 +21,7 @@ public sealed class BuiltinRecordTests : IDisposable
         [WoFData.DataLabel] = typeof(WoFData),
         [SurveyData.DataLabel] = typeof(SurveyData),
         [InitQuiz.DataLabel] = typeof(InitQuiz),
+        [FishermanData.DataLabel] = typeof(FishermanData),
     };
 
     public BuiltinRecordTests()
