@@ -19,9 +19,6 @@ public sealed class RewardChoiceTrialUIPage : RewardTrialUIPage
     public RectTransform? riskRectTransform;
     public RectTransform? safeRectTransform;
 
-    /// <summary>The risk disk's labels follow the risk disk's side.</summary>
-    public RectTransform? riskValuesRectTransform;
-
     public RewardSafeArea? safeArea;
 
     private RewardChoiceTrial? trial;
@@ -51,8 +48,9 @@ public sealed class RewardChoiceTrialUIPage : RewardTrialUIPage
             float riskX = trial.riskSide == 1 ? -x : x;
             riskRectTransform.AnchoredPosition = new Vector2(riskX, riskRectTransform.AnchoredPosition.Y);
             safeRectTransform.AnchoredPosition = new Vector2(-riskX, safeRectTransform.AnchoredPosition.Y);
-            if (riskValuesRectTransform != null)
-                riskValuesRectTransform.AnchoredPosition = new Vector2(riskX, riskValuesRectTransform.AnchoredPosition.Y);
+            foreach (var part in riskDiskParts)
+                part.Rect.AnchoredPosition = new Vector2(riskX, part.Rect.AnchoredPosition.Y);
+            if (outcomeImg != null) outcomeImg.Rect.AnchoredPosition = new Vector2(riskX, outcomeImg.Rect.AnchoredPosition.Y);
         }
         safeDiskGo?.SetActive(false);
         if (safeArea != null)
@@ -110,7 +108,7 @@ public sealed class RewardChoiceTrialUIPage : RewardTrialUIPage
     /// <summary>The sure amount: no spin, no outcome picture; the amount is counted in and the content slides out after the outcome time.</summary>
     public void OnSafeBtnPressed()
     {
-        if (BubbleMessage.Length > 0) speechBubble?.SetText("");
+        if (BubbleMessage.Length > 0) ClearBubble();
         StopAlternation();
         SetRiskDiskVisible(false);
         safeDiskGo?.SetActive(true);

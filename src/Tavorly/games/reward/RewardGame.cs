@@ -15,9 +15,16 @@ public static class RewardGame
         var logger = go.AddComponent<RewardLoggerController>();
         logger.DeviceData = DataAssets.Get<DeviceData>();
         logger.NetworkData = DataAssets.Get<NetworkDynamicData>();
+        logger.AchievementsManager = new BadgeCount(DataAssets.Get<SessionBadgeStore>());
         var controller = go.AddComponent<RewardGameController>();
         controller.NetworkController = network;
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The unlocked badges of the header and the end keys, from the home's badge store.</summary>
+    private sealed class BadgeCount(IBadgeStore badges) : IAchievementsCount
+    {
+        public int AchievementsUnlockedCount => badges.AchievementsUnlockedCount;
     }
 }

@@ -23,6 +23,7 @@ public static partial class RewardPages
     private const float ChoiceDiskSize = 480f;
     private const float ChoiceDiskX = 262f;
     private const float DiskY = 110f;
+    private const float OutcomeSize = 320f;
 
     static partial void AddTrialPages(PageManager pages) => pages
         .Register(UIPageType.RewardForcedTrial, ForcedTrialPage)
@@ -32,7 +33,7 @@ public static partial class RewardPages
     {
         var page = root.AddComponent<RewardForcedTrialUIPage>();
         var content = BuildTrialFrame(root, page, "Forced");
-        var risk = RiskDisk(page, content.Spinner, "Forced", new Vector2(0, DiskY), ForcedDiskSize);
+        var risk = RiskDisk(page, content, "Forced", new Vector2(0, DiskY), ForcedDiskSize);
         RiskValues(page, content.Values, "Forced", new Vector2(0, DiskY), ForcedDiskSize);
         page.riskDiskGo = risk.GameObject;
         return page;
@@ -42,14 +43,24 @@ public static partial class RewardPages
     {
         var page = root.AddComponent<RewardChoiceTrialUIPage>();
         var content = BuildTrialFrame(root, page, "Choice");
-        var risk = RiskDisk(page, content.Spinner, "Choice", new Vector2(-ChoiceDiskX, DiskY), ChoiceDiskSize);
-        var values = RiskValues(page, content.Values, "Choice", new Vector2(-ChoiceDiskX, DiskY), ChoiceDiskSize);
+        // The two places where the disks take turns, marked so the empty one still reads as a place.
+        foreach (float x in new[] { -ChoiceDiskX, ChoiceDiskX })
+        {
+            var slot = EngineUi.Image(content.Disks, "ChoiceSlot", new Vector2(ChoiceDiskSize, ChoiceDiskSize), Theme.Track.WithAlpha(0.45f), SpriteRegistry.Get(Theme.CircleSprite));
+            slot.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(x, DiskY), new Vector2(ChoiceDiskSize, ChoiceDiskSize));
+            slot.Rect.Pivot = new Vector2(0.5f, 0.5f);
+            slot.RaycastTarget = false;
+            var inner = EngineUi.Image(slot.GameObject, "ChoiceSlotInner", new Vector2(ChoiceDiskSize - 28, ChoiceDiskSize - 28), Theme.Background, SpriteRegistry.Get(Theme.CircleSprite));
+            inner.RaycastTarget = false;
+        }
+        var risk = RiskDisk(page, content, "Choice", new Vector2(-ChoiceDiskX, DiskY), ChoiceDiskSize);
+        RiskValues(page, content.Values, "Choice", new Vector2(-ChoiceDiskX, DiskY), ChoiceDiskSize);
         page.riskDiskGo = risk.GameObject;
         page.riskRectTransform = risk.Rect;
-        page.riskValuesRectTransform = values.Rect;
+        page.outcomeImg!.Rect.SizeDelta = new Vector2(OutcomeSize * 0.75f, OutcomeSize * 0.75f);
 
         // The safe disk: one calm colour with its label and the sure amount.
-        var safe = EngineUi.Image(content.Spinner, "ChoiceSafeDisk", new Vector2(ChoiceDiskSize, ChoiceDiskSize), Palette.Sky, SpriteRegistry.Get("disk"));
+        var safe = EngineUi.Image(content.Disks, "ChoiceSafeDisk", new Vector2(ChoiceDiskSize, ChoiceDiskSize), Palette.Sky, SpriteRegistry.Get("disk"));
         safe.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(ChoiceDiskX, DiskY), new Vector2(ChoiceDiskSize, ChoiceDiskSize));
         safe.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var ring = EngineUi.Image(safe.GameObject, "ChoiceSafeRing", new Vector2(ChoiceDiskSize - 60, ChoiceDiskSize - 60), Color.White.WithAlpha(0.35f), SpriteRegistry.Get(Theme.CircleSprite));
@@ -69,7 +80,8 @@ public static partial class RewardPages
         return page;
     }
 
-    private readonly record struct TrialContent(GameObject Spinner, GameObject Values);
+    /// <summary>The sliding content's layers, bottom to top: the disks, the values canvas, the spinner canvas (the arrow).</summary>
+    private readonly record struct TrialContent(GameObject Disks, GameObject Spinner, GameObject Values);
 
     /// <summary>What both trial pages share: background, top bar with home button and score board, the sliding content, the guide.</summary>
     private static TrialContent BuildTrialFrame(GameObject root, RewardTrialUIPage page, string prefix)
@@ -86,16 +98,19 @@ public static partial class RewardPages
         instruction.RaycastTarget = false;
         instruction.WordWrap = true;
 
-        var spinner = EngineUi.Stretched(content, prefix + "SpinnerCanvas");
-        var spinnerCanvas = spinner.AddComponent<Canvas>();
+        var disks = EngineUi.Stretched(content, prefix + "Disks");
         var values = EngineUi.Stretched(content, prefix + "ValuesCanvas");
         var valuesCanvas = values.AddComponent<Canvas>();
+        var spinner = EngineUi.Stretched(content, prefix + "SpinnerCanvas");
+        var spinnerCanvas = spinner.AddComponent<Canvas>();
 
-        var outcome = EngineUi.Image(content, prefix + "Outcome", new Vector2(460, 460), Color.White, SpriteRegistry.Get(BestOutcomeSprite));
-        outcome.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, DiskY), new Vector2(460, 460));
+        // The outcome picture lies on the disks, under the amounts and the arrow.
+        var outcome = EngineUi.Image(content, prefix + "Outcome", new Vector2(OutcomeSize, OutcomeSize), Color.White, SpriteRegistry.Get(BestOutcomeSprite));
+        outcome.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, DiskY), new Vector2(OutcomeSize, OutcomeSize));
         outcome.RaycastTarget = false;
         outcome.PreserveAspect = true;
         outcome.GameObject.SetActive(false);
+        outcome.GameObject.SetSiblingIndex(disks.SiblingIndex + 1);
 
         // The top bar: home on the left, the score board on the right.
         var bar = Widgets.TopStrip(root, prefix + "TopBar");
@@ -153,34 +168,42 @@ public static partial class RewardPages
         page.speechBubble = bubble;
         page.homeBtn = home;
         page.bgColor = Theme.Background;
-        return new TrialContent(spinner, values);
+        return new TrialContent(disks, spinner, values);
     }
 
     /// <summary>The spin's easing: fast at first (matching the free spin), slowing smoothly to rest.</summary>
     public static AnimationCurve SpinCurve { get; } = new(CurveInterpolation.Smooth,
         new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.6f, 0.9f, 0.55f, 0.55f), new Keyframe(1f, 1f, 0f, 0f));
 
-    /// <summary>The risk disk (best half left, worst half right) with its arrow, pivoting at the disk's centre.</summary>
-    private static Image RiskDisk(RewardTrialUIPage page, GameObject parent, string prefix, Vector2 at, float size)
+    /// <summary>
+    /// The risk disk (best half left, worst half right) in the disk layer, and its arrow with the hub in the spinner
+    /// canvas above, pivoting at the disk's centre.
+    /// </summary>
+    private static Image RiskDisk(RewardTrialUIPage page, TrialContent content, string prefix, Vector2 at, float size)
     {
-        var disk = EngineUi.Image(parent, prefix + "RiskDisk", new Vector2(size, size), Color.White, SpriteRegistry.Get("disk_best"));
+        var disk = EngineUi.Image(content.Disks, prefix + "RiskDisk", new Vector2(size, size), Color.White, SpriteRegistry.Get("disk_best"));
         disk.Rect.Place(new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
         disk.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var area = disk.GameObject.AddComponent<RewardRiskArea>();
 
+        var holder = new GameObject(prefix + "ArrowHolder", content.Spinner);
+        holder.Rect.Place(new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+        holder.Rect.Pivot = new Vector2(0.5f, 0.5f);
         float arrowHeight = size * 0.5f;
         const float pivotY = 50f / 512f;
-        var arrow = EngineUi.Image(disk.GameObject, prefix + "Arrow", new Vector2(arrowHeight / 4, arrowHeight), Color.White, SpriteRegistry.Get("arrow"));
+        var arrow = EngineUi.Image(holder, prefix + "Arrow", new Vector2(arrowHeight / 4, arrowHeight), Color.White, SpriteRegistry.Get("arrow"));
         arrow.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(arrowHeight / 4, arrowHeight));
         arrow.Rect.Pivot = new Vector2(0.5f, pivotY);
         var spinner = arrow.GameObject.AddComponent<RewardSpinner>();
         spinner.rectTransform = arrow.Rect;
         spinner.riskArea = area;
         area.spinner = spinner;
-        var hub = EngineUi.Image(disk.GameObject, prefix + "Hub", new Vector2(size * 0.11f, size * 0.11f), Color.White, SpriteRegistry.Get("wheel_hub"));
+        var hub = EngineUi.Image(holder, prefix + "Hub", new Vector2(size * 0.11f, size * 0.11f), Color.White, SpriteRegistry.Get("wheel_hub"));
         hub.RaycastTarget = false;
         page.riskArea = area;
+        page.riskDiskParts.Add(holder);
         disk.GameObject.SetActive(false);
+        holder.SetActive(false);
         return disk;
     }
 
@@ -203,7 +226,7 @@ public static partial class RewardPages
         page.riskBestValueTxt = Text("RiskBestValue", valueSize, -half / 2, -size * 0.06f, true);
         page.riskWorstTxt = Text("RiskWorstLabel", labelSize, half / 2, size * 0.1f, false);
         page.riskWorstValueTxt = Text("RiskWorstValue", valueSize, half / 2, -size * 0.06f, true);
-        page.riskValuesGo = group;
+        page.riskDiskParts.Add(group);
         group.SetActive(false);
         return group;
     }

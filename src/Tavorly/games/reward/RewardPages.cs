@@ -76,7 +76,7 @@ public static partial class RewardPages
         var star = EngineUi.Image(best.GameObject, "RewardScoreStar", new Vector2(96, 96), Color.White, SpriteRegistry.Get("icon_star"));
         star.PreserveAspect = true;
         star.RaycastTarget = false;
-        star.Rect.Place(new Vector2(0, 0.5f), new Vector2(Theme.SpaceM, -48), new Vector2(96, 96));
+        star.Rect.Place(new Vector2(0, 0.5f), new Vector2(Theme.SpaceM, 0), new Vector2(96, 96));
         var bestLabel = Widgets.Label(best.GameObject, "RewardScoreHighScoreLabel", "", Theme.BodySize, TextAlignment.MiddleLeft, Theme.Ink, bold: true);
         bestLabel.Rect.Stretch(Theme.SpaceM + 96 + Theme.SpaceS, 0, 220, 0);
         var bestValue = Widgets.Label(best.GameObject, "RewardScoreHighScoreValue", "", Theme.HeadingSize, TextAlignment.MiddleRight, Theme.Ink, bold: true);

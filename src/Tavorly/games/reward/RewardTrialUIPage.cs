@@ -32,8 +32,8 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     public RectTransform? dynamicRectTransform;
     public GameObject? riskDiskGo;
 
-    /// <summary>The risk disk's labels and amounts (shown and hidden with the disk).</summary>
-    public GameObject? riskValuesGo;
+    /// <summary>What stands on the risk disk in the layers above it (its amounts, its arrow): shown, hidden and moved with it.</summary>
+    public readonly List<GameObject> riskDiskParts = new();
 
     public RewardRiskArea? riskArea;
     public Color bgColor = Theme.Background;
@@ -79,6 +79,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         if (characterImg != null && characterImgSpr != null) characterImg.Sprite = characterImgSpr;
 
         bubbleMessage = (data as ISpeechBubbleData)?.BubbleMessage ?? "";
+        ResetBubble();
         AppState?.SetColor(bgColor);
 
         if (dynamicRectTransform != null) dynamicRectTransform.AnchoredPosition = new Vector2(ContentWidth, 0);
@@ -227,7 +228,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
                 StartPageRoutine(OutcomeValue(isBestOutcome, RewardGeneral.Seconds(general.outcomeDuration)));
                 PlayOutcomeSound(isBestOutcome);
                 afterSetOutcome();
-                if (bubbleMessage.Length > 0) speechBubble?.SetText("");
+                if (bubbleMessage.Length > 0) ClearBubble();
                 StartPageRoutine(OutcomeImage(RewardGeneral.Seconds(general.outcomeDuration)));
             },
         });
@@ -295,6 +296,34 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         if (!model.CanTransit) yield break;
         LogAfterOutcome(riskArea == null ? 0f : riskArea.SpinAngleIn360 * -riskArea.MoveDir);
         HideDymanic();
+    }
+
+    // ----- speech bubble -----
+
+    /// <summary>The bubble shrinks away with its text, which is cleared once it is gone.</summary>
+    protected void ClearBubble()
+    {
+        if (speechBubble == null) return;
+        if (speechBubble.holder is { } holder && holder.GameObject.ActiveSelf)
+        {
+            speechBubble.HideMessage();
+            StartPageRoutine(ClearBubbleText(0.4f));
+        }
+        else speechBubble.SetText("");
+    }
+
+    private IEnumerator ClearBubbleText(float after)
+    {
+        yield return Wait.Seconds(after);
+        if (speechBubble?.messageText != null) speechBubble.messageText.Content = "";
+    }
+
+    /// <summary>A showing starts with no bubble.</summary>
+    private void ResetBubble()
+    {
+        if (speechBubble == null) return;
+        if (speechBubble.messageText != null) speechBubble.messageText.Content = "";
+        speechBubble.holder?.GameObject.SetActive(false);
     }
 
     // ----- score -----
@@ -439,15 +468,18 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     protected void SetRiskDiskVisible(bool visible)
     {
         riskDiskGo?.SetActive(visible);
-        riskValuesGo?.SetActive(visible);
+        foreach (var part in riskDiskParts) part.SetActive(visible);
     }
 
-    /// <summary>Draws the canvas with the higher order above the other (its later sibling).</summary>
+    /// <summary>Draws the canvas with the higher order above the other: the two stand side by side, the upper one second.</summary>
     protected void ApplyCanvasOrder()
     {
         if (spinnerCanvas == null || valuesCanvas == null) return;
         var top = valuesCanvas.SortOrder > spinnerCanvas.SortOrder ? valuesCanvas : spinnerCanvas;
-        top.GameObject.SetAsLastSibling();
+        var other = top == valuesCanvas ? spinnerCanvas : valuesCanvas;
+        int lower = Math.Min(top.GameObject.SiblingIndex, other.GameObject.SiblingIndex);
+        other.GameObject.SetSiblingIndex(lower);
+        top.GameObject.SetSiblingIndex(lower + 1);
     }
 
     protected void PlaySound(string? fileName)
