@@ -86,6 +86,9 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
         return b.ToString();
     }
 
+    /// <summary>The card as tall as the text and the reveal button need (a long text scrolls inside the tallest card).</summary>
+    private void FitText(float textHeight) => FitBody(textHeight + Theme.SmallButtonHeight + Theme.SpaceM, 800, 1500);
+
     /// <summary>The card: title, the scrolling rich text with links, the reveal button, and the close button.</summary>
     public static BaseUIPage Create(GameObject root)
     {
@@ -103,6 +106,7 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
         var fit = text.GameObject.AddComponent<AboutTextFitter>();
         fit.text = text;
         fit.scroll = scroll;
+        fit.page = page;
         page.gotoMessageTxt = text;
         page.scrollToTop = scroll.GameObject.AddComponent<ScrollToTop>();
         page.scrollToTop.scrollrect = scroll;
@@ -129,6 +133,7 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
     {
         public UiText? text;
         public ScrollView? scroll;
+        public MenuAboutUIPage? page;
         private string? fitted;
 
         protected override void OnLateUpdate()
@@ -136,6 +141,7 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
             if (text == null || scroll?.Content is not { } content || ReferenceEquals(fitted, text.Content)) return;
             fitted = text.Content;
             float height = TextLayout.PreferredHeight(text.Content, text.Style, content.Width);
+            page?.FitText(height + Theme.SpaceS);
             content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Max(scroll.ViewRect.Height, height + Theme.SpaceS));
         }
     }

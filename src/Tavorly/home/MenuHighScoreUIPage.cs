@@ -67,8 +67,13 @@ public sealed class MenuHighScoreUIPage : MenuPopupUIPage
     {
         if (experimentsHighScoresHolder == null) return;
         var rect = experimentsHighScoresHolder.Rect;
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, rows * MenuHighScoreItem.RowHeight + Math.Max(0, rows - 1) * RowSpacing);
+        float listHeight = rows * MenuHighScoreItem.RowHeight + Math.Max(0, rows - 1) * RowSpacing;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, listHeight);
+        FitBody(ListTop + Math.Max(listHeight, MenuHighScoreItem.RowHeight), 900, 1500);
     }
+
+    /// <summary>Where the rows start below the top of the content: the message and the header above them.</summary>
+    private const float ListTop = 220f;
 
     private const float RowSpacing = 12f;
 
@@ -109,7 +114,7 @@ public sealed class MenuHighScoreUIPage : MenuPopupUIPage
         page.topController = top;
 
         var scroll = EngineUi.ScrollView(content, "HighScoreRowsScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
-        scroll.Rect.Stretch(0, 0, 0, 220);
+        scroll.Rect.Stretch(0, 0, 0, ListTop);
         scroll.MovementType = MovementType.Clamped;
         var rows = scroll.Content!.GameObject;
         var list = rows.AddComponent<VerticalLayout>();

@@ -132,6 +132,17 @@ public abstract class MenuPopupUIPage : MenuUIPage
         return content;
     }
 
+    /// <summary>
+    /// Sets the card's height to what its content needs (the title row, the close-button row and the content's
+    /// height), within the given bounds, so a short text does not sit in a tall empty card.
+    /// </summary>
+    protected void FitBody(float contentHeight, float minHeight, float maxHeight)
+    {
+        if (bodyRectTransform == null) return;
+        float height = contentHeight + TitleRowHeight + ButtonRowHeight + 2 * DialogTemplates.ShadowMargin + Theme.SpaceM;
+        bodyRectTransform.SizeDelta = new Vector2(bodyRectTransform.SizeDelta.X, Math.Clamp(height, minHeight, maxHeight));
+    }
+
     /// <summary>Puts a text in a label, leaving the layout's text when the record gives none.</summary>
     protected static void SetText(UiText? label, string? text)
     {
