@@ -48,12 +48,20 @@ public sealed class SurveyPageTests : SurveyFixture
     public void TheInstructionSlidesOnlyWhenItChangesInEitherDirection()
     {
         ToFirstQuestion();
-        Pick(1, UIPageType.SurveyItem);          // to question 2: the same instruction stays
+        Click("Answer1");                        // leaving question 1 for one with the same instruction
+        Assert.True(StepGameUntil(() => AnswersX < -500, 2));
+        Assert.Equal(0, InstructionX);
+        AfterLeaving(UIPageType.SurveyItem);     // question 2: the same instruction stays
         Assert.Equal(0, InstructionX);
         Assert.Equal(1080, AnswersX);
         Pick(1, UIPageType.SurveyItem);          // to question 3: the same again
         Assert.Equal(0, InstructionX);
-        Pick(1, UIPageType.SurveyItem);          // to question 4: a new instruction comes in from the right
+        // Leaving question 3 for one with a new instruction: the instruction goes out with the answers.
+        WaitForAnswers();
+        Click("Answer1");
+        Assert.True(StepGameUntil(() => AnswersX < -500, 2));
+        Assert.True(InstructionX < -500);
+        AfterLeaving(UIPageType.SurveyItem);     // question 4: its instruction comes in from the right
         Assert.Equal(1080, InstructionX);
         Assert.True(StepGameUntil(() => InstructionX == 0, 2));
         WaitForAnswers();
@@ -181,7 +189,17 @@ public sealed class SurveyPageTests : SurveyFixture
     [Fact]
     public void TheBackKeyOpensTheExitPopupOnTheQuestionAndClosesItButDoesNothingOnTheSubmitPage()
     {
-        ToFirstQuestion();
+        Home();
+        StartSurvey("survey4");
+        Assert.True(StepGameUntil(() => Page<SurveyInstructionsUIPage>(UIPageType.SurveyInstructions).Group.Alpha >= 1f, 2));
+        Ui.PressBack();                          // the information page reads it too
+        Ui.Step();
+        Assert.True(PopupOpen);
+        Ui.PressBack();
+        Ui.Step();
+        Assert.False(PopupOpen);
+        Click("InfoContinueButton");
+        WaitForAnswers();
         Ui.PressBack();
         Ui.Step();
         Assert.True(PopupOpen);
