@@ -322,4 +322,28 @@ public sealed class FishingPageTests : FishingFixture
         Assert.True(StepGameUntil(() => TappingPage.model.Id == 0 && !TappingPage.model.StepPending, 1));
         Assert.Empty(CurrentEvent.eventsOrder);
     }
+
+    [Fact]
+    public void FishingStartsWithItsSoundAndAVibrationAndTheBackKeyOpensAndClosesTheExitPopUpWhileTheTimerStandsStill()
+    {
+        var haptics = new Engine.Platform.FakeHaptics();
+        Engine.Platform.Haptics.Implementation = haptics;
+        UseRecord(OneTrial(0, t => t["transitionRequired"] = 0));
+        StartRun();
+        WaitFor(UIPageType.FishTrial);
+        Assert.Equal(FishCatchState.Fishing, Game.State);
+        Assert.Equal(new[] { Engine.Platform.HapticKind.Default }, haptics.Requests);
+        if (Engine.Audio.AudioOutput.Silent is { } silent) Assert.Contains(silent.Played, r => r.Name == "splash");
+
+        Ui.PressBack();
+        Assert.True(PopupOpen);
+        float timer = Game.Timer;
+        World.StepFrames(120);
+        Assert.Equal(timer, Game.Timer, 3);
+        Ui.PressBack();
+        Assert.False(PopupOpen);
+        Assert.Equal(UIPageType.FishTrial, State);
+        Assert.True(Game.IsExperimentGoing);
+        WaitFor(UIPageType.FishScore, 11);
+    }
 }
