@@ -163,7 +163,7 @@ public static class MedicationSurveyPages
         var fieldBg = field.GameObject.GetComponent<Image>()!;
         fieldBg.Sprite = Theme.Sprite(Theme.PillSprite);
         fieldBg.Fill = ImageFill.Sliced;
-        fieldBg.Color = Theme.Surface;
+        fieldBg.Color = Theme.Track;
         field.Rect.AnchorMin = new Vector2(0, 0);
         field.Rect.AnchorMax = new Vector2(1, 1);
         field.Rect.OffsetMin = Vector2.Zero;
@@ -174,11 +174,11 @@ public static class MedicationSurveyPages
         var placeholder = (UiText)field.Placeholder!;
         placeholder.Color = Theme.InkMuted;
         if (field.TextComponent != null) field.TextComponent.Color = Theme.Ink;
-        var border = EngineUi.Image(field.GameObject, "Edge", Vector2.Zero, Theme.Track, Theme.Sprite(Theme.PillSprite));
-        border.Fill = ImageFill.Sliced;
-        border.RaycastTarget = false;
-        border.Rect.Stretch(-3, -3, -3, -3);
-        border.GameObject.SetAsFirstSibling();
+        var inside = EngineUi.Image(field.GameObject, "Inside", Vector2.Zero, Theme.Surface, Theme.Sprite(Theme.PillSprite));
+        inside.Fill = ImageFill.Sliced;
+        inside.RaycastTarget = false;
+        inside.Rect.Stretch(4, 4, 4, 4);
+        inside.GameObject.SetAsFirstSibling();
 
         var add = Widgets.PillButton(root, "MedAddButton", "", new Vector2(buttonWidth, RowHeight), Theme.Accent, Theme.OnPrimary);
         add.Rect.Place(new Vector2(1, 0.5f), new Vector2(-buttonWidth / 2, 0), new Vector2(buttonWidth, RowHeight));

@@ -271,6 +271,18 @@ public sealed class MedicationSurveyTests : SurveyFixture
     }
 
     [Fact]
+    public void WithoutAStudyListTheSurveyStartsAndEndsAtOnceAndItsEmptyRecordIsStillSent()
+    {
+        Home(t => t.Replace("\"studyList\": [ \"Study medication A\" ],", ""));
+        Assert.False(Survey5ToItsEnd());
+        Assert.True(App.IsMainController);
+        Assert.False(Medication.IsRunning);
+        Settle(() => ReceivedMedication().Count == 1, "the empty medication record");
+        Assert.Empty(ReceivedMedication()[0].GetProperty("events").EnumerateArray());
+        Assert.False(SaveData.MedicationSurveyFirstTimeOver);
+    }
+
+    [Fact]
     public void NoMedicationsAnywhereSkipsTheSurveyAndTheHostEndsCompletedAtHome()
     {
         Home(t => t.Replace("\"studyList\": [ \"Study medication A\" ]", "\"studyList\": []").Replace("\"defaultList\": [ \"Medication B\", \"Medication C\" ]", "\"defaultList\": []"));
