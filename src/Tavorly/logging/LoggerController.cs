@@ -255,6 +255,29 @@ public abstract class LoggerController<T> : Component where T : class
         Log("screenHeightInPixels", Device.ScreenHeight);
     }
 
+    /// <summary>
+    /// The questionnaires' shorter header, in this order: participant, enrolment, app and device with its system and
+    /// language, configuration, start dates and times.
+    /// </summary>
+    protected void SetSystemHeader()
+    {
+        WriteLog("userKey", NetworkData?.HashId ?? "");
+        SetEnrolNumber();
+        WriteLog("enrolDate", SaveData.EnrolDateGMT ?? "");
+        WriteLog("appVersion", DeviceData?.AppVersion ?? "");
+        WriteLog("deviceType", DeviceData?.Model ?? "");
+        WriteLog("operationSystem", DeviceData?.OperatingSystem ?? "");
+        WriteLog("systemLanguage", DeviceData?.SystemLanguage ?? "");
+        WriteLog("configFileName", DataController?.ConfigFileName ?? "");
+        WriteLog("configFileDescription", DataController?.ConfigFileDescription ?? "");
+        WriteLog("configRootName", DataController?.ConfigRootName ?? "");
+        WriteLog("configDate", DataController?.ConfigDate ?? "");
+        WriteLog("startDateGMT", GetCurrentDate(TimeLocationFormat.GMT));
+        WriteLog("startTimeGMT", GetCurrentTime(TimeLocationFormat.GMT));
+        WriteLog("startDateLocal", GetCurrentDate(TimeLocationFormat.Local));
+        WriteLog("startTimeLocal", GetCurrentTime(TimeLocationFormat.Local));
+    }
+
     /// <summary>Creates the run's log record from the logger (right after the header is logged) and keeps it in <see cref="JSONLogData"/>.</summary>
     public abstract void CreateJSONLogData();
 

@@ -5,23 +5,8 @@ namespace Tavorly;
 /// and time) and the answers as a flat list of named values.
 /// </summary>
 [Serializable]
-public class JSONInitQuizLogData : JSONLogData
+public class JSONInitQuizLogData : JSONHeaderLogData
 {
-    public string userKey = "";
-    public string enrolNumber = "";
-    public string enrolDate = "";
-    public string appVersion = "";
-    public string deviceType = "";
-    public string operationSystem = "";
-    public string systemLanguage = "";
-    public string configFileName = "";
-    public string configFileDescription = "";
-    public string configRootName = "";
-    public string configDate = "";
-    public string startDateGMT = "";
-    public string startTimeGMT = "";
-    public string startDateLocal = "";
-    public string startTimeLocal = "";
     public List<JSONInitQuizEvent> events = new();
 
     /// <summary>A record read back from a saved queue.</summary>

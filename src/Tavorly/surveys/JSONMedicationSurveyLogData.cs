@@ -5,23 +5,8 @@ namespace Tavorly;
 /// the upload was attempted.
 /// </summary>
 [Serializable]
-public class JSONMedicationSurveyLogData : JSONLogData
+public class JSONMedicationSurveyLogData : JSONHeaderLogData
 {
-    public string userKey = "";
-    public string enrolNumber = "";
-    public string enrolDate = "";
-    public string appVersion = "";
-    public string deviceType = "";
-    public string operationSystem = "";
-    public string systemLanguage = "";
-    public string configFileName = "";
-    public string configFileDescription = "";
-    public string configRootName = "";
-    public string configDate = "";
-    public string startDateGMT = "";
-    public string startTimeGMT = "";
-    public string startDateLocal = "";
-    public string startTimeLocal = "";
     public List<JSONMedicationEvent> events = new();
     public string serverAttempt = "";
 

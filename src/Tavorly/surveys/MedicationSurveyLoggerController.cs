@@ -27,21 +27,7 @@ public class MedicationSurveyLoggerController : LoggerController<MenuData>
 
     protected override void SetStartData(int playStarted, int playFinished)
     {
-        Log("userKey", NetworkData?.HashId ?? "");
-        SetEnrolNumber();
-        Log("enrolDate", SaveData.EnrolDateGMT ?? "");
-        Log("appVersion", DeviceData?.AppVersion ?? "");
-        Log("deviceType", DeviceData?.Model ?? "");
-        Log("operationSystem", DeviceData?.OperatingSystem ?? "");
-        Log("systemLanguage", DeviceData?.SystemLanguage ?? "");
-        Log("configFileName", DataController?.ConfigFileName ?? "");
-        Log("configFileDescription", DataController?.ConfigFileDescription ?? "");
-        Log("configRootName", DataController?.ConfigRootName ?? "");
-        Log("configDate", DataController?.ConfigDate ?? "");
-        Log("startDateGMT", GetCurrentDate(TimeLocationFormat.GMT));
-        Log("startTimeGMT", GetCurrentTime(TimeLocationFormat.GMT));
-        Log("startDateLocal", GetCurrentDate(TimeLocationFormat.Local));
-        Log("startTimeLocal", GetCurrentTime(TimeLocationFormat.Local));
+        SetSystemHeader();
         Log("serverAttempt", "1");
     }
 

@@ -140,6 +140,11 @@ public sealed class InitQuizTests : HomeFixture
         Assert.Equal(new[] { ("yearOfBirth", "1990"), ("gender", "1"), ("country", "3"), ("region", "999"), ("diagnosed", "0"), ("diagnosedWhen", "999") },
             Answers(Received()[0]));
         Assert.Equal(Credentials.HashId, Received()[0]["userKey"]!.ToString());
+        Assert.Equal(new[] { "userKey", "enrolNumber", "enrolDate", "appVersion", "deviceType", "operationSystem", "systemLanguage",
+            "configFileName", "configFileDescription", "configRootName", "configDate", "startDateGMT", "startTimeGMT", "startDateLocal",
+            "startTimeLocal", "events" }, Received()[0].AsObject().Select(p => p.Key));
+        Assert.Equal(new[] { "eventNumber", "eventName", "answer" }, Received()[0]["events"]![0]!.AsObject().Select(p => p.Key));
+        Assert.Equal("1", Received()[0]["events"]![0]!["eventNumber"]!.ToString());
         Assert.Equal("init_quiz_main", Received()[0]["configFileName"]!.ToString());
         Assert.Equal("Android OS 14", Received()[0]["operationSystem"]!.ToString());
         Assert.Empty(StoredQueue()["experiments"]!.AsArray());

@@ -171,6 +171,11 @@ public sealed class MedicationSurveyTests : SurveyFixture
         var record = ReceivedMedication()[0];
         Assert.Equal(Credentials.HashId, Str(record, "userKey"));
         Assert.Equal("1", Str(record, "serverAttempt"));
+        Assert.Equal(new[] { "userKey", "enrolNumber", "enrolDate", "appVersion", "deviceType", "operationSystem", "systemLanguage",
+            "configFileName", "configFileDescription", "configRootName", "configDate", "startDateGMT", "startTimeGMT", "startDateLocal",
+            "startTimeLocal", "events", "serverAttempt" }, record.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(new[] { "eventsOrder", "medicationSurveyPlanListData", "medicationContinueTapData", "medicationData", "morningQuestionData" },
+            record.GetProperty("events")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal("Android OS 14", Str(record, "operationSystem"));
         Assert.Equal(Hub.Data!.FileName, Str(record, "configFileName"));
         var events = record.GetProperty("events").EnumerateArray().ToList();
