@@ -129,6 +129,7 @@ public static partial class SpritePainter
         AddFaces(Add);
         AddGames(Add);
         AddFruits(Add);
+        AddDigging(Add);
         AddHome(Add);
         AddWheel(Add);
         return d;

@@ -40,6 +40,7 @@ public static class MainScene
         InitQuizPages.Register(experimentPages);
         MedicationSurveyPages.Register(experimentPages);
         FishingPages.Register(experimentPages);
+        UI.Pages.Games.Digging.DiggingPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -93,5 +94,7 @@ public static class MainScene
 
         // 8. The fishing game: its controller, data controller and logger.
         FishingModule.Build(network);
+        // The digging game: its controller, data controller and logger.
+        Tavorly.Digging.DiggingGame.Build(network);
     }
 }

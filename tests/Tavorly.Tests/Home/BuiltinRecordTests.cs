@@ -22,6 +22,7 @@ public sealed class BuiltinRecordTests : IDisposable
         [SurveyData.DataLabel] = typeof(SurveyData),
         [InitQuiz.DataLabel] = typeof(InitQuiz),
         [FishermanData.DataLabel] = typeof(FishermanData),
+        [DiggingData.DataLabel] = typeof(DiggingData),
     };
 
     public BuiltinRecordTests()
