@@ -35,6 +35,26 @@ public sealed class RaylibWindow : IDisposable
         Title = title;
     }
 
+    private static bool glLibrariesKept;
+
+    /// <summary>
+    /// Holds the system's OpenGL libraries for the life of the process. Closing a window lets the window library
+    /// unload them; a window opened again in the same process could then call into a driver loaded at another place
+    /// (a crash inside the next window's first texture). Held once, they stay where they were loaded.
+    /// </summary>
+    private static void KeepGlLibrariesLoaded()
+    {
+        if (glLibrariesKept || !OperatingSystem.IsLinux()) return;
+        glLibrariesKept = true;
+        foreach (var name in new[] { "libGL.so.1", "libGLX.so.0", "libGLX_mesa.so.0", "libGLdispatch.so.0", "libglapi.so.0" })
+            System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
+        foreach (var dir in new[] { "/usr/lib/x86_64-linux-gnu/dri", "/usr/lib/aarch64-linux-gnu/dri", "/usr/lib/dri" })
+        {
+            string driver = Path.Combine(dir, "swrast_dri.so");
+            if (File.Exists(driver)) System.Runtime.InteropServices.NativeLibrary.TryLoad(driver, out _);
+        }
+    }
+
     public Vector2 InitialSize { get; }
     public string Title { get; }
     public int TargetFps { get; set; } = 60;
@@ -75,6 +95,7 @@ public sealed class RaylibWindow : IDisposable
     public void Open()
     {
         if (IsOpen) return;
+        KeepGlLibrariesLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)InitialSize.X, (int)InitialSize.Y, Title);
