@@ -3,9 +3,20 @@ using System.Reflection;
 
 namespace Engine.Json;
 
-/// <summary>One mapped field of a record with its cached getter and setter.</summary>
+/// <summary>
+/// One mapped field of a record with its getter and setter: reflection for the first uses, then compiled ones once the
+/// field has been used <see cref="UsesBeforeCompiling"/> times (compiling every field of every record type at start-up
+/// would cost more than the few uses most of them get).
+/// </summary>
 internal sealed class FieldShape
 {
+    /// <summary>Uses of a field (or of a record type's writer) after which they are compiled.</summary>
+    public const int UsesBeforeCompiling = 32;
+
+    private Func<object, object?>? getter;
+    private Action<object, object?>? setter;
+    private int gets, sets;
+
     private FieldShape(FieldInfo field, ValueShape shape)
     {
         Name = field.Name;
@@ -17,15 +28,26 @@ internal sealed class FieldShape
         Key = name + ":";
         IndentedKey = name + ": ";
         What = $"the field \"{field.Name}\"";
-        Get = MakeGetter(field);
-        Set = MakeSetter(field);
     }
 
     public string Name { get; }
     public FieldInfo Field { get; }
     public ValueShape Shape { get; }
-    public Func<object, object?> Get { get; }
-    public Action<object, object?> Set { get; }
+    public object? Get(object target)
+    {
+        var compiled = getter;
+        if (compiled != null) return compiled(target);
+        if (Interlocked.Increment(ref gets) == UsesBeforeCompiling) getter = MakeGetter(Field);
+        return Field.GetValue(target);
+    }
+
+    public void Set(object target, object? value)
+    {
+        var compiled = setter;
+        if (compiled != null) { compiled(target, value); return; }
+        if (Interlocked.Increment(ref sets) == UsesBeforeCompiling) setter = MakeSetter(Field);
+        Field.SetValue(target, value);
+    }
 
     /// <summary>The quoted name and colon that lead the field's value.</summary>
     public string Key { get; }

@@ -12,7 +12,8 @@ internal sealed class ValueShape
     private static readonly ConcurrentDictionary<Type, ValueShape?> Cache = new();
 
     private readonly Lazy<FieldShape[]>? fields;
-    private readonly Lazy<Action<object, JsonWriter>>? writeFields;
+    private Action<object, JsonWriter>? compiledWriter;
+    private int writes;
 
     private ValueShape(Type type, JsonValueKind kind, ValueShape? element = null, JsonValueKind underlying = default)
     {
@@ -23,7 +24,6 @@ internal sealed class ValueShape
         if (kind == JsonValueKind.Record)
         {
             fields = new Lazy<FieldShape[]>(() => FieldShape.Collect(type));
-            writeFields = new Lazy<Action<object, JsonWriter>>(() => FieldShape.CompileRecordWriter(type, Fields));
         }
     }
 
@@ -40,7 +40,22 @@ internal sealed class ValueShape
     public FieldShape[] Fields => fields!.Value;
 
     /// <summary>Writes a record's fields (keys and values, without the braces).</summary>
-    public Action<object, JsonWriter> WriteFields => writeFields!.Value;
+    /// <summary>
+    /// Writes a record's fields in order: field by field for the first uses, then through one compiled method once the
+    /// type has been written <see cref="FieldShape.UsesBeforeCompiling"/> times.
+    /// </summary>
+    public void WriteFields(object record, JsonWriter writer)
+    {
+        var compiled = compiledWriter;
+        if (compiled != null) { compiled(record, writer); return; }
+        if (Interlocked.Increment(ref writes) == FieldShape.UsesBeforeCompiling) compiledWriter = FieldShape.CompileRecordWriter(Type, Fields);
+        var all = Fields;
+        for (int i = 0; i < all.Length; i++)
+        {
+            writer.WriteKey(all[i], i == 0);
+            writer.WriteValue(all[i].Get(record), all[i].Shape);
+        }
+    }
 
     public bool IsRecord => Kind == JsonValueKind.Record;
 

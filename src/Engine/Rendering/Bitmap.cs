@@ -47,8 +47,29 @@ public sealed class Sprite
     public int Height { get; }
     public System.Numerics.Vector4 Border { get; }
 
-    /// <summary>The pixels, made on first use.</summary>
-    public Bitmap Bitmap => bitmap ??= make();
+    private readonly object making = new();
+
+    /// <summary>The pixels, made on first use (once, whichever thread asks first; see <see cref="SpriteRegistry.PaintAhead"/>).</summary>
+    public Bitmap Bitmap
+    {
+        get
+        {
+            var made = Volatile.Read(ref bitmap);
+            if (made != null) return made;
+            lock (making) return bitmap ??= make();
+        }
+    }
+
+    /// <summary>Whether the pixels have been made.</summary>
+    public bool IsMade => Volatile.Read(ref bitmap) != null;
+
+    /// <summary>
+    /// Drops the pixels once a renderer holds its own copy; they are made again (the same) if asked for later.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        lock (making) bitmap = null;
+    }
 
     public override string ToString() => Name;
 }

@@ -56,6 +56,29 @@ public static partial class SpriteRegistry
         }
     }
 
+    /// <summary>
+    /// Makes the pixels of these sprites on worker threads now (the pictures a page about to open will draw), so
+    /// the frame that first draws them only uploads them. Unknown names are left out; a picture that fails to paint
+    /// here is painted (and its fault logged) when it is first drawn. Returns at once.
+    /// </summary>
+    public static void PaintAhead(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<Sprite>();
+        foreach (var name in names.Distinct())
+            if (Find(name) is { IsMade: false } sprite) queue.Enqueue(sprite);
+        // Two workers at most: enough to be done before the page opens, without waking a thread per picture.
+        for (int i = 0; i < Math.Min(2, queue.Count); i++)
+            ThreadPool.QueueUserWorkItem(static q =>
+            {
+                while (q.TryDequeue(out var sprite))
+                {
+                    try { _ = sprite.Bitmap; }
+                    catch (Exception) { /* painted again, and logged, where it is drawn */ }
+                }
+            }, queue, preferLocal: false);
+    }
+
     /// <summary>Like <see cref="Find"/>, but a name nobody knows gives a placeholder card with the name written on it.</summary>
     public static Sprite Get(string name, bool withoutExtension = false)
     {

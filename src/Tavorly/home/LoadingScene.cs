@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Modules.Common.ConfigSystem;
 
 namespace Tavorly;
@@ -14,6 +15,9 @@ public static class LoadingScene
 
     public static void Build()
     {
+        // 0. The home page's pictures are painted on worker threads meanwhile.
+        SpriteRegistry.PaintAhead(MainScene.FirstDrawnSprites);
+
         // 1. The data assets load their saved state: settings, progress, credentials.
         var initializer = Inactive("Initializer").AddComponent<Initializer>();
         initializer.ObjectsToInitialize.Add(DataAssets.Get<SettingsManager>());

@@ -22,6 +22,17 @@ public static class MainScene
     public static IInitialQuizStarter DefaultInitialQuiz() =>
         (IInitialQuizStarter?)(InitQuizController.Instance as InitQuizController) ?? new SkippedInitialQuiz(() => MenuController.Instance);
 
+    /// <summary>
+    /// The pictures the home page draws first (its frame, guide, bottom bar and experiment icons), painted ahead on
+    /// worker threads while the splash shows.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstDrawnSprites =
+    [
+        "background", "professor", "character_01", UI.Theme.CircleSprite, UI.Theme.CardSprite, UI.Theme.PillSprite, "badge",
+        "icon_settings", "icon_trophy", "icon_info", "icon_star", "tick_holder", "tick",
+        "icon_wof", "icon_reward", "icon_fishing", "icon_fruit", "icon_digging", "icon_survey",
+    ];
+
     public static void Build() => Build(null);
 
     /// <summary>Builds the scene; <paramref name="morePages"/> may register further home and experiment pages.</summary>

@@ -209,8 +209,12 @@ public class MenuMainUIPage : MenuUIPage
         if (!shownInThisProcess)
         {
             shownInThisProcess = true;
-            double since = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-            DebugLog.Info($"Home page first shown, {since:0.000} s after the process started.");
+            // Written at the start of the next frame, so after the frame that first drew the page.
+            MainThread.Post(() =>
+            {
+                double since = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                DebugLog.Info($"Home page first shown, {since:0.000} s after the process started.");
+            });
         }
         if (firstShowing)
         {

@@ -233,3 +233,27 @@ public sealed class JsonMapperTests
         Assert.Throws<JsonParseException>(() => JsonMapper.HasRecord(json, "data"));
     }
 }
+
+public sealed class JsonFirstAndLaterUseTests
+{
+    /// <summary>A type's fields go through reflection for their first uses and compiled code later: the text and values never change.</summary>
+    [Fact]
+    public void A_record_reads_and_writes_the_same_before_and_after_its_fields_are_compiled()
+    {
+        var numbers = new Numbers { i = -7, l = long.MinValue, b = 200, u = uint.MaxValue, ul = ulong.MaxValue, s = -3, f = 0.1f, d = 1e300, m = 1.25m, mood = Mood.Mid, yes = true, text = "é\"" };
+        var child = new ChildRecord { id = 5, entry = new Entry { label = "e", counts = [1] }, note = "n", entries = [new Entry()] };
+        child.SetWeight(2.5f);
+        string numbersText = JsonMapper.ToJson(numbers), childText = JsonMapper.ToJson(child, indented: true);
+        for (int use = 0; use < 3 * Engine.Json.FieldShape.UsesBeforeCompiling; use++)
+        {
+            Assert.Equal(numbersText, JsonMapper.ToJson(numbers));
+            Assert.Equal(childText, JsonMapper.ToJson(child, indented: true));
+            var back = JsonMapper.FromJson<Numbers>(numbersText);
+            Assert.Equal(numbersText, JsonMapper.ToJson(back));
+            var backChild = JsonMapper.FromJson<ChildRecord>(childText);
+            Assert.Equal((5, 2.5f, "e", "n"), (backChild.id, backChild.Weight, backChild.entry!.label, backChild.note));
+        }
+        Assert.Contains("\"mood\":1", numbersText);
+        Assert.Contains("\"ul\":18446744073709551615", numbersText);
+    }
+}

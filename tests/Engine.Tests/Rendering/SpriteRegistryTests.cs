@@ -125,4 +125,28 @@ public sealed class SpriteRegistryTests : IDisposable
             if (b.Pixels[i + 3] > 0) set.Add(b.Pixels[i] << 16 | b.Pixels[i + 1] << 8 | b.Pixels[i + 2]);
         return set.Count;
     }
+
+    [Fact]
+    public void Pictures_painted_ahead_on_workers_are_made_once_and_pixels_released_are_made_again_the_same()
+    {
+        int made = 0;
+        var slow = new Sprite("slow", 2, 2, () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(50);
+            var b = new Bitmap(2, 2);
+            b.SetPixel(1, 1, new Color(0.2f, 0.4f, 0.6f));
+            return b;
+        });
+        SpriteRegistry.Register(slow);
+        SpriteRegistry.PaintAhead(["slow", "slow", "no such picture", "circle"]);
+        var first = slow.Bitmap; // waits for the worker painting it, does not paint it again
+        Assert.Equal(1, made);
+        Assert.True(SpriteRegistry.Find("circle")!.IsMade || SpinWait.SpinUntil(() => SpriteRegistry.Find("circle")!.IsMade, 5000));
+
+        slow.ReleasePixels();
+        Assert.False(slow.IsMade);
+        Assert.Equal(first.Pixels, slow.Bitmap.Pixels);
+        Assert.Equal(2, made);
+    }
 }

@@ -24,3 +24,26 @@ public sealed class LetterboxTests
         Assert.False(box.Contains(new Vector2(ox - 1, oy + 10)));
     }
 }
+
+public sealed class MipmapChainTests
+{
+    [Fact]
+    public void Each_level_halves_down_to_one_pixel_and_averages_by_alpha()
+    {
+        // 4×2: an opaque red pixel among transparent black ones, then opaque blue and white on the right.
+        byte[] pixels =
+        [
+            255, 0, 0, 255,   0, 0, 0, 0,   0, 0, 255, 255,   0, 0, 255, 255,
+            0, 0, 0, 0,       0, 0, 0, 0,   255, 255, 255, 255, 255, 255, 255, 255,
+        ];
+        long length = TextureCache.MipmapChainLength(4, 2, out int count);
+        Assert.Equal(3, count); // 4×2, 2×1, 1×1
+        Assert.Equal((8 + 2 + 1) * 4, length);
+        var all = new byte[length];
+        TextureCache.MipmapChain(pixels, 4, 2, all);
+        Assert.Equal(pixels, all[..32]);
+        Assert.Equal(new byte[] { 255, 0, 0, 64 }, all[32..36]);       // red stays red, a quarter covered
+        Assert.Equal(new byte[] { 128, 128, 255, 255 }, all[36..40]);  // blue and white mixed
+        Assert.Equal(new byte[] { 153, 102, 204, 160 }, all[40..44]);  // weighted by alpha: red counts a quarter of blue-white
+    }
+}
