@@ -181,4 +181,36 @@ public sealed class FishingRunTests : FishingFixture
         Assert.Equal(new[] { id, "kept" }, stored.Select(r => (string)r!["userKey"]!));
         Assert.Equal(new[] { "old.json", "other.json" }, stored.Select(r => (string)r!["configFileName"]!));
     }
+
+    [Fact]
+    public void WithMoreInformationTheScorePageOpensItOncePerPressAndTheRunGoesOnFromThere()
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            var record = RecordWithOrder("FishTrial", "GameEnd", "ReturnHome");
+            record["moreInfoData"] = JsonNode.Parse("""{"titleText":"About fishing","messageText":"We study effort.","continueBtnText":"Back"}""");
+            record["fishTrial"]!.AsArray()[0]!["fishTrialDuration"] = 500;
+            UseRecord(record);
+            if (run == 0) StartRun();
+            else CommonController.RaiseOnHomeMenuItemClick(Item, "");
+            WaitFor(UIPageType.FishScore, 12);
+            var page = Page<FishScoreUIPage>(UIPageType.FishScore);
+            Assert.True(page.moreInfoBtn!.GameObject.ActiveSelf);
+            Assert.Equal("More info", page.moreInfoTxt!.Content);
+            int shows = 0;
+            void Count(BaseUIPage p) { if (p.PageType == UIPageType.MoreInfo) shows++; }
+            var moreInfo = (BaseUIPage)App.ExperimentUIController!.FindPage(UIPageType.MoreInfo)!;
+            moreInfo.OnPageShown += Count;
+            Assert.True(Ui.Click(page.moreInfoBtn.GameObject));
+            WaitFor(UIPageType.MoreInfo);
+            moreInfo.OnPageShown -= Count;
+            Assert.Equal(1, shows);
+            Assert.Equal("About fishing", Page<MoreInfoUIPage>(UIPageType.MoreInfo).titleTxt!.Content);
+            Assert.True(Ui.Click(Page<MoreInfoUIPage>(UIPageType.MoreInfo).returnHomeBtn!.GameObject));
+            WaitFor(UIPageType.ReturnHome);
+            Assert.True(Ui.Click(Page<ReturnHomeUIPage>(UIPageType.ReturnHome).returnHomeBtn!.GameObject));
+            WaitForHome();
+        }
+        Assert.Equal(new[] { "fishing (1) True", "fishing (1) True" }, Exits);
+    }
 }
