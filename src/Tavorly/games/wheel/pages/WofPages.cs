@@ -138,11 +138,23 @@ public static class WofPages
         TrialPage<WoFChoiceTrialUIPage>(root, "WofChoice", new Vector2(-250, 0), new Vector2(250, 0));
 
     public static BaseUIPage TestChoicePage(GameObject root) =>
-        TrialPage<WoFTestChoiceTrialUIPage>(root, "WofTest", new Vector2(-250, 0), new Vector2(250, 0));
+        WithoutOutcomes(TrialPage<WoFTestChoiceTrialUIPage>(root, "WofTest", new Vector2(-250, 0), new Vector2(250, 0)));
+
+    /// <summary>The test pages show no outcome: the pick is marked by its shadow only.</summary>
+    private static T WithoutOutcomes<T>(T page) where T : WoFTrialUIPage
+    {
+        foreach (var item in page.selectableItems)
+        {
+            if (item.outcomeImg != null) Engine.Component.Destroy(item.outcomeImg.GameObject);
+            item.outcomeImg = null;
+            item.itemValueTxt = null;
+        }
+        return page;
+    }
 
     public static BaseUIPage TestSliderPage(GameObject root)
     {
-        var page = TrialPage<WoFTestChoiceSliderTrialUIPage>(root, "WofSlider", new Vector2(-250, 120), new Vector2(250, 120));
+        var page = WithoutOutcomes(TrialPage<WoFTestChoiceSliderTrialUIPage>(root, "WofSlider", new Vector2(-250, 120), new Vector2(250, 120)));
         var content = page.dynamicRectTransform!.GameObject;
         var slider = Widgets.Slider(content, "WofSliderSlider", new Vector2(Width - 2 * Theme.PageMargin - 80, 110), 0, 1, 0.5f);
         slider.Rect.AnchoredPosition = new Vector2(0, -260);
