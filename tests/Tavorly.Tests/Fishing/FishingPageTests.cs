@@ -346,4 +346,32 @@ public sealed class FishingPageTests : FishingFixture
         Assert.True(Game.IsExperimentGoing);
         WaitFor(UIPageType.FishScore, 11);
     }
+
+    [Fact]
+    public void ATransitionWithAShortSkyColourEndsTheRunEarlyAndStillUploads()
+    {
+        UseRecord(OneTrial(0, t => t["startSkyRGB"] = new JsonArray(255, 170)));
+        HomeAndAuthorized();
+        CommonController.RaiseOnHomeMenuItemClick(Item, "");
+        Assert.True(StepGameUntil(() => Game.EndedEarly && !Game.IsExperimentGoing, 2), "the run went on with a broken colour");
+        Assert.True(Game.EndedEarly);
+        Assert.Contains(DebugLog.Recent, e => e.Message.StartsWith("Exception message =", StringComparison.Ordinal));
+        Settle(() => HomeBack, "the home pages");
+        Assert.Equal("1", (string)Received().Single()["endedEarly"]!);
+    }
+
+    [Theory]
+    [InlineData("\"waterLocation\":4")]
+    [InlineData("\"waterLocation\":0")]
+    [InlineData("\"fishSky\":[100,160]")]
+    public void ATappingListWithAStepThePageCannotShowEndsTheRunEarly(string fault)
+    {
+        string bad = TapStep.Replace("\"waterLocation\":2", fault.StartsWith("\"water") ? fault : "\"waterLocation\":2")
+            .Replace("\"fishSky\":[100,160,230]", fault.StartsWith("\"fish") ? fault : "\"fishSky\":[100,160,230]");
+        UseRecord(TappingRecord(InfoStep, bad));
+        HomeAndAuthorized();
+        CommonController.RaiseOnHomeMenuItemClick(Item, "");
+        Assert.True(StepGameUntil(() => Game.EndedEarly && !Game.IsExperimentGoing, 2), "the run went on with a step it cannot show");
+        Settle(() => HomeBack, "the home pages");
+    }
 }

@@ -61,6 +61,7 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
         model.Reset();
         stepVersion++;
         model.fishTappingList = data is FishTappingData tapping ? tapping.FishTapping : new List<FishTapping>();
+        CheckSteps(model.fishTappingList);
         if (Fisherman is { } game) game.State = FishCatchState.Measure;
         Execute();
     }
@@ -95,6 +96,23 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
         base.Hide();
         Input.MultiTouchEnabled = true;
         DeInit();
+    }
+
+    /// <summary>
+    /// A step whose sea zone is not on the page or whose sky colour lacks a value could never be played (a tap step
+    /// would wait for a target that is not there): the showing fails, which ends the run early.
+    /// </summary>
+    private void CheckSteps(List<FishTapping> steps)
+    {
+        int zones = fishTapZonesController?.seaZones.Count ?? 0;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            if (step.waterLocation < 1 || step.waterLocation > zones)
+                throw new ArgumentOutOfRangeException(nameof(steps), $"fish-tapping step {i + 1}: sea zone {step.waterLocation} is not one of the {zones} zones");
+            if (step.fishSky is not { Count: >= 3 })
+                throw new IndexOutOfRangeException($"fish-tapping step {i + 1}: the sky colour needs red, green and blue values");
+        }
     }
 
     /// <summary>Ends the shown step and, after the next step's delay, shows it; after the last step the run moves on.</summary>
@@ -134,7 +152,7 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
         model.TimerDuration = model.FishTapDuration + model.SeaZoneDisappearTime;
         model.ResetTimer();
         if (skyTxt != null) skyTxt.Content = step.skyText ?? "";
-        if (skyImg != null && step.fishSky is { Count: >= 3 }) skyImg.Color = step.SkyColor;
+        if (skyImg != null) skyImg.Color = step.SkyColor;
         fishTapZonesController?.Init(step.waterLocation, step.waterText);
         bool tap = model.State == FishTappingState.Tap;
         foreach (var target in fishTouchHandlers)

@@ -54,7 +54,9 @@ public class FishermanGameController : GameController<FishermanData>, IQuestionT
         set
         {
             state = value;
-            Safe.Invoke(StateChanged, value, nameof(StateChanged));
+            // Not isolated: a page that cannot enter the state (a record it cannot show) fails the event being
+            // dispatched, which ends the run early.
+            StateChanged?.Invoke(value);
         }
     }
 
