@@ -69,6 +69,9 @@ public sealed class DiggingRunTests : DiggingFixture
             "AppearAnimationStarted", "ArriveToIsland", "AfterArrive", "AppearAnimationEnd", "ArriveToIsland", "AfterArrive",
         }, PageEvents);
         Assert.Equal("-10", right.teaserLabel!.Content);
+        Assert.Equal(page.currentGround.LayersByPercent[20].leftTreasureTarget!.Position, left.Rect.Position);
+        Assert.InRange(left.Rect.Position.X, 0, 540);
+        Assert.InRange(right.Rect.Position.X, 540, 1080);
         Dig(left);
         // On a red island a drawn loss plays the fail sound, nothing the success sound.
         Assert.Equal(left.Prize != 0 ? GameUIPage.LoseSound : GameUIPage.WinSound, left.LastDropSound);

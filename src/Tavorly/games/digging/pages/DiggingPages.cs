@@ -283,7 +283,7 @@ public static class DiggingPages
     /// <summary>
     /// The dig page's timeline. Enter: the islands fade in and rise, raising "ArriveToIsland" and "AfterArrive" near its
     /// end and "AppearAnimationEnd" at it; then, when "NextIsland" was asked for, Switch slides the strip one island to
-    /// the left (playing over the record's switch time) and raises the two arrival events again. Disappear lowers and
+    /// the left (playing over the record's switch time), and Switched puts it back and raises the two arrival events again. Disappear lowers and
     /// fades the islands and raises "DisappearAnimationEnd".
     /// </summary>
     private static Animator PageAnimator(GameObject root, DiggingDigTrialUiPage page, GameObject islands, CanvasGroup group,
@@ -307,9 +307,12 @@ public static class DiggingPages
             .AddEvent(EnterLength, "AppearAnimationEnd", page.AppearAnimationEnd);
         a.AddState("Switch", 1f).SetSpeed(1f, DiggingDigTrialUiPage.islandSwitchSpeedFloat)
             .AddCurve(Slide, AnimationCurve.EaseInOut(0, 0, 1, -ScreenWidth))
-            .AddKeys(Fade, (0, 1)).AddKeys(Rise, (0, 0))
-            .AddEvent(1f, "ArriveToIsland", page.ArriveToIsland)
-            .AddEvent(1f, "AfterArrive", page.AfterArrive);
+            .AddKeys(Fade, (0, 1)).AddKeys(Rise, (0, 0));
+        // The new island has arrived: the strip is back in place (the new island now in the current slot) before
+        // the arrival events, so the first attempt's treasures are placed on it.
+        a.AddState("Switched", 0.02f).AddKeys(Slide, (0, 0)).AddKeys(Fade, (0, 1)).AddKeys(Rise, (0, 0))
+            .AddEvent(0, "ArriveToIsland", page.ArriveToIsland)
+            .AddEvent(0, "AfterArrive", page.AfterArrive);
         a.AddState("Island", 3f, loop: true).AddKeys(Fade, (0, 1)).AddKeys(Slide, (0, 0)).AddKeys(Rise, (0, 0));
         a.AddState("Disappear", DisappearLength)
             .AddKeys(Fade, (0, 1), (DisappearLength, 0))
@@ -321,7 +324,8 @@ public static class DiggingPages
         a.AddTransition("Hidden", "Enter").If(DiggingDigTrialUiPage.enterTrigger).If(DiggingDigTrialUiPage.appearTrigger);
         a.AddTransition("Enter", "Switch").If(DiggingDigTrialUiPage.nextIsland).WithExitTime(1f);
         a.AddTransition("Enter", "Island").WithExitTime(1f);
-        a.AddTransition("Switch", "Island").WithExitTime(1f);
+        a.AddTransition("Switch", "Switched").WithExitTime(1f);
+        a.AddTransition("Switched", "Island").WithExitTime(1f);
         a.AddTransition("Island", "Disappear").If(DiggingDigTrialUiPage.disappearTrigger);
         a.AddTransition("Disappear", "Hidden").WithExitTime(1f);
         return a;
