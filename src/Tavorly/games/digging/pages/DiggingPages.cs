@@ -443,8 +443,8 @@ public static class DiggingPages
         icon.Rect.Place(new Vector2(0, 1), new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(190, 190));
         page.gameIconImg = icon;
 
-        page.scoreText = Row(cardGo, "DigScoreLabel", 420, Theme.HeadingSize, bold: false);
-        page.scoreValueText = Row(cardGo, "DigScoreValue", 300, 120f, bold: true);
+        page.scoreText = Row(cardGo, "DigScoreLabel", 450, Theme.HeadingSize, bold: false);
+        page.scoreValueText = Row(cardGo, "DigScoreValue", 250, 120f, bold: true);
         var best = new GameObject("DigScoreBest", cardGo);
         best.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(CardWidth - 2 * Theme.SpaceL, 200));
         var bestPill = EngineUi.Image(best, "DigScoreBestPill", new Vector2(CardWidth - 2 * Theme.SpaceL, 160), Theme.SurfaceMuted, Theme.Sprite(Theme.PillSprite));

@@ -54,7 +54,8 @@ public sealed class DiggingScoreUIPage : GameUIPage
             SetText(highScoreText, full.HighScoreText, Color.Black);
             SetText(highScoreValueText, (game?.HighScore ?? 0).ToString(CultureInfo.InvariantCulture), null);
             highScoreGO?.SetActive(true);
-            moreInfoBtn?.GameObject.SetActive(true);
+            // Only a button the end event gave an action (a record with more-information data) leads anywhere.
+            moreInfoBtn?.GameObject.SetActive(moreInfoBtn.OnClick.ListenerCount > 0);
         }
         else if (data is IEndGamData other)
         {
