@@ -5,10 +5,11 @@ namespace Tavorly;
 /// <summary>The connections between the app's data assets, made once at start-up before the first scene loads.</summary>
 public static class AppStartup
 {
-    /// <summary>A server copy of the progress is read by the settings owner (then by the badge owner, once there is one).</summary>
+    /// <summary>A server copy of the progress is read by the settings owner, then by the badge store.</summary>
     public static void ConnectDataAssets()
     {
         var progress = DataAssets.Get<GameProgress>();
+        DataAssets.Get<AchievementsManager>(); // reads its record and joins the progress's listeners
         var settings = DataAssets.Get<SettingsManager>();
         progress.Listeners.Remove(settings);
         progress.Listeners.Insert(0, settings);

@@ -24,7 +24,7 @@ public sealed class MenuHighScoreUIPage : MenuPopupUIPage
     private IBadgeStore? badges;
 
     /// <summary>Where the unlocked badge count comes from (the session's badge store unless set).</summary>
-    public IBadgeStore Badges { get => badges ??= DataAssets.Get<SessionBadgeStore>(); set => badges = value; }
+    public IBadgeStore Badges { get => badges ??= DataAssets.Get<AchievementsManager>(); set => badges = value; }
 
     public GameProgress Progress => gameProgress ??= DataAssets.Get<GameProgress>();
 

@@ -65,7 +65,7 @@ public class MenuMainUIPage : MenuUIPage
 
     public GameProgress GameProgress { get => gameProgress ??= DataAssets.Get<GameProgress>(); set => gameProgress = value; }
     public SettingsManager Settings { get => settings ??= DataAssets.Get<SettingsManager>(); set => settings = value; }
-    public IBadgeStore AchievementsManager { get => achievementsManager ??= DataAssets.Get<SessionBadgeStore>(); set => achievementsManager = value; }
+    public IBadgeStore AchievementsManager { get => achievementsManager ??= DataAssets.Get<AchievementsManager>(); set => achievementsManager = value; }
 
     /// <summary>The rate-me logic; none until it exists.</summary>
     public IRateMe? RateMe { get => rateMe; set => rateMe = value; }

@@ -17,6 +17,6 @@ public static class AppLogSources
     /// <summary>The badge count the home page shows, read when asked.</summary>
     private sealed class BadgeCount : IAchievementsCount
     {
-        public int AchievementsUnlockedCount => DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount;
+        public int AchievementsUnlockedCount => DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount;
     }
 }

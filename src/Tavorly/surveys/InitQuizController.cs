@@ -69,9 +69,9 @@ public class InitQuizController : ExperimentController<InitQuiz>, IInitialQuizSt
         Data.OnDataFailed += OnDataFailed;
     }
 
-    protected override void OnEnable() => SessionBadgeStore.OnAchievementsUnlockedCountIncreased += OnBadgeCountIncreased;
+    protected override void OnEnable() => AchievementsManager.OnAchievementsUnlockedCountIncreased += OnBadgeCountIncreased;
 
-    protected override void OnDisable() => SessionBadgeStore.OnAchievementsUnlockedCountIncreased -= OnBadgeCountIncreased;
+    protected override void OnDisable() => AchievementsManager.OnAchievementsUnlockedCountIncreased -= OnBadgeCountIncreased;
 
     protected override void OnDestroy()
     {

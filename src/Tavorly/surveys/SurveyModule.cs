@@ -17,7 +17,7 @@ public static class SurveyModule
         var logger = go.AddComponent<SurveyLoggerController>();
         logger.DeviceData = DataAssets.Get<DeviceData>();
         logger.NetworkData = DataAssets.Get<NetworkDynamicData>();
-        logger.AchievementsManager = new BadgeCount(DataAssets.Get<SessionBadgeStore>());
+        logger.AchievementsManager = new BadgeCount(DataAssets.Get<AchievementsManager>());
         go.AddComponent<SurveyDataController>();
         var survey = go.AddComponent<SurveyController>();
         survey.NetworkController = network;

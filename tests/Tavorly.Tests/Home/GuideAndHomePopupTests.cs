@@ -190,12 +190,12 @@ public sealed class GuideAndHomePopupTests : IDisposable
     private sealed class PopupScene : HomeWorld
     {
         public readonly ApplicationStateController App;
-        public readonly SessionBadgeStore Badges;
+        public readonly AchievementsManager Badges;
         public readonly NetworkDynamicData Network;
 
         public PopupScene()
         {
-            Badges = DataAssets.Set(new SessionBadgeStore { GameProgress = Progress });
+            Badges = DataAssets.Set(new AchievementsManager { GameProgress = Progress });
             Network = DataAssets.Set(new NetworkDynamicData());
             ModalDialogManager.ClearEvents();
             var home = new PageManager()

@@ -59,13 +59,13 @@ internal sealed class HomePageScene : HomeWorld
 {
     public readonly ApplicationStateController App;
     public readonly FakeHub Hub = new();
-    public readonly SessionBadgeStore Badges;
+    public readonly AchievementsManager Badges;
     public readonly MenuMainUIPage Page;
     public readonly List<string> Sounds = new();
 
     public HomePageScene(HomeGeneral general, bool characterChosen = true, bool withAchievementsPage = true)
     {
-        Badges = DataAssets.Set(new SessionBadgeStore { GameProgress = Progress });
+        Badges = DataAssets.Set(new AchievementsManager { GameProgress = Progress });
         if (characterChosen) Settings.CharacterId = 1;
         var home = new PageManager()
             .Register(UIPageType.MenuMain, MenuMainUIPageLayout.Create)

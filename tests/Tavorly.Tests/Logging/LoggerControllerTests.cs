@@ -198,7 +198,7 @@ public class LoggerControllerTests : LoggingFixture
         credentials.HashId = "participant-7";
         Device.Info = new FakeDeviceInfo { DeviceModel = "Desk 9", OperatingSystem = "Linux 6", SystemLanguage = "English", AppVersion = "3.1.0" };
         Settings.Music = false;
-        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount = 4;
+        DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount = 4;
         var bare = Root.AddComponent<TestExperimentLogger>();
 
         bare.StartLogging(Source, 1, 0);

@@ -381,7 +381,7 @@ public sealed class InitQuizTests : HomeFixture
         Assert.Single(Questionnaire.InitQuizLogController!.Unsaved);
 
         Stand.ClearFaults();
-        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount += 1;
+        DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount += 1;
         Settle(() => Received().Count == 1 && !Questionnaire.InitQuizLogController!.IsPosting, "the record sent with the badge");
         Assert.Empty(Questionnaire.InitQuizLogController.Unsaved);
         Assert.Empty(StoredQueue()["experiments"]!.AsArray());
@@ -400,7 +400,7 @@ public sealed class InitQuizTests : HomeFixture
         Settle(() => Requests(Route, "POST") == 1 && !Questionnaire.InitQuizLogController!.IsPosting, "the failed post");
         Assert.Single(StoredQueue()["experiments"]!.AsArray());
 
-        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount += 1;
+        DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount += 1;
         Settle(() => Received().Count == 1 && !Questionnaire.InitQuizLogController!.IsPosting, "the record sent with the badge");
         Assert.Empty(StoredQueue()["experiments"]!.AsArray());
     }

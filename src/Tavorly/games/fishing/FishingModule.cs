@@ -27,6 +27,6 @@ public static class FishingModule
     /// <summary>The badge count of the session's badge store, read when logged.</summary>
     private sealed class SessionBadgeCount : IAchievementsCount
     {
-        public int AchievementsUnlockedCount => DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount;
+        public int AchievementsUnlockedCount => DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount;
     }
 }

@@ -15,7 +15,7 @@ public static class RewardGame
         var logger = go.AddComponent<RewardLoggerController>();
         logger.DeviceData = DataAssets.Get<DeviceData>();
         logger.NetworkData = DataAssets.Get<NetworkDynamicData>();
-        logger.AchievementsManager = new BadgeCount(DataAssets.Get<SessionBadgeStore>());
+        logger.AchievementsManager = new BadgeCount(DataAssets.Get<AchievementsManager>());
         var controller = go.AddComponent<RewardGameController>();
         controller.NetworkController = network;
         go.SetActive(true);

@@ -15,7 +15,7 @@ public static class WofGame
         var logger = go.AddComponent<WofLoggerController>();
         logger.DeviceData = DataAssets.Get<DeviceData>();
         logger.NetworkData = DataAssets.Get<NetworkDynamicData>();
-        logger.AchievementsManager = new BadgeStoreCount(DataAssets.Get<SessionBadgeStore>());
+        logger.AchievementsManager = new BadgeStoreCount(DataAssets.Get<AchievementsManager>());
         var controller = go.AddComponent<WofGameController>();
         controller.NetworkController = network;
         go.SetActive(true);
