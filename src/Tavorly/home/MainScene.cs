@@ -43,7 +43,8 @@ public static class MainScene
             .Register(UIPageType.MenuMain, HomePage)
             .Register(UIPageType.MenuHighScore, MenuHighScoreUIPage.Create)
             .Register(UIPageType.MenuAbout, MenuAboutUIPage.Create)
-            .Register(UIPageType.MenuMail, MenuMailUIPage.Create);
+            .Register(UIPageType.MenuMail, MenuMailUIPage.Create)
+            .Register(UIPageType.MenuAchievements, MenuAchievementsUIPageLayout.Create);
         var experimentPages = TrialPages.Register(new PageManager());
         RewardPages.Register(experimentPages);
         WofPages.Register(experimentPages);

@@ -1,0 +1,279 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.Tweens;
+using Engine.UI;
+using UI;
+using EngineUi = Engine.UI.Ui;
+using UiText = Engine.UI.Text;
+
+namespace Tavorly;
+
+/// <summary>
+/// The achievements pop-up (MenuAchievements, record <c>quests</c>): two swipe pages, the quests map (the guide
+/// walking from badge to badge) and the polaroid album, with pager dots and arrows. A swipe of 5 design pixels or
+/// more changes page. When a badge was just earned it plays the unlock: the new-badge text, the character's two
+/// pulses and jump, the quest text, then the album slides in; back and continue are ignored until it ends.
+/// </summary>
+public sealed class MenuAchievementsUIPage : MenuPopupUIPage
+{
+    public const int MapBadges = 5;
+
+    public UiText? messageTxt;
+    public Image? mapElementsImg;
+    public RectTransform? mapAreaRectTransform;
+    public ScrollView? mapScroll;
+    public MapPointsController? mapPointsController;
+    public AchievementsManager? achievementsManager;
+    public Button? continueBtn, moveLeftBtn, moveRightBtn;
+    public Color dotActiveColor = Theme.Primary, dotInactiveColor = Theme.Track;
+    public Template? dotTemplate;
+    public GameObject? dotsParent, bottomAreaGo;
+    public Mask? bodyMask;
+    public PolaroidArea? polaroidArea;
+    public List<QuestElement> elements = new();
+    public RectTransform? sliderContainer;
+
+    private readonly GameSliderDotsHandler dotsHandler = new();
+    private readonly AchievementsModel model = new(1.5f);
+    private Quests? quests;
+    private Tween? pageMove;
+    private RoutineHandle? unlockRoutine;
+    private bool listening;
+
+    public AchievementsModel Model => model;
+    public GameSliderDotsHandler Dots => dotsHandler;
+    public AchievementsManager Badges => achievementsManager ??= DataAssets.Get<AchievementsManager>();
+
+    /// <summary>True while the badge-unlock animation runs.</summary>
+    public bool IsUnlocking => unlockRoutine != null;
+
+    /// <summary>Creation: the map's points, the map size into the badge store (before the album counts its polaroids), the listeners.</summary>
+    public void Setup()
+    {
+        mapPointsController?.Init();
+        if (mapPointsController != null) Badges.MaxAchievementsCount = mapPointsController.AchievementsCount;
+        continueBtn?.OnClick.RemoveAllListeners();
+        continueBtn?.OnClick.AddListener(OnContinueBtnPressed);
+        moveRightBtn?.OnClick.AddListener(() => MoveBy(1));
+        moveLeftBtn?.OnClick.AddListener(() => MoveBy(-1));
+        model.StateChanged += OnStateChanged;
+        for (int i = 0; i < elements.Count; i++) elements[i].ElementInd = i;
+    }
+
+    protected override void OnDestroy()
+    {
+        model.StateChanged -= OnStateChanged;
+        StopListening();
+    }
+
+    public override void Show(IPageData? data)
+    {
+        base.Show(data);
+        StartListening();
+        model.Reset();
+        quests = data as Quests ?? quests ?? new Quests();
+        if (bodyMask != null) bodyMask.Enabled = true;
+        SetText(titleTxt, quests.Title);
+        if (messageTxt != null) messageTxt.Content = quests.textQuest ?? "";
+        SetText(continueBtnTxt, quests.button);
+        if (mapElementsImg != null && !string.IsNullOrEmpty(quests.mapElementsImage))
+            mapElementsImg.Sprite = Controllers?.ResourcesController?.FindSprite(quests.mapElementsImage, true)
+                                    ?? SpriteRegistry.Find(quests.mapElementsImage, withoutExtension: true) ?? mapElementsImg.Sprite;
+
+        mapPointsController?.SetAchievementsState(0);
+        Badges.CalculateUnlockedArea();
+        ScrollMapTo(Badges.AreaUnlocked);
+
+        model.ShiftDistance = mapAreaRectTransform?.Width ?? 0;
+        model.MaxElementInd = elements.Count - 1;
+        if (dotTemplate != null && dotsParent != null) dotsHandler.Create(2, dotTemplate, dotsParent);
+        ShowElement(model.ElementInd, instantly: true);
+        ColourDots();
+        bottomAreaGo?.SetActive(true);
+        polaroidArea?.Init(quests, Controllers?.ResourcesController);
+        model.IsInteractable = true;
+        SetButtonsInteractable(true);
+        StartAnimationIfNeed();
+        if (Badges.UnlockAnimationNeed) model.UnlockTimerEnabled = true;
+        ShowMoveButtons();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        StopListening();
+        if (model.UnlockTimerEnabled)
+        {
+            Badges.UnlockAnimationNeed = false;
+            model.DisableTimer();
+        }
+        dotsHandler.Destroy();
+    }
+
+    /// <summary>The map scrolled so that the point the character stands on is in view (the start at the bottom).</summary>
+    private void ScrollMapTo(int pointIndex)
+    {
+        if (mapScroll?.Content is not { } content || mapPointsController == null) return;
+        var points = mapPointsController.mapPoints;
+        if (points.Count == 0) return;
+        int i = Math.Clamp(pointIndex, 0, points.Count - 1);
+        float view = mapScroll.ViewRect.Height, height = content.Height;
+        if (height <= view) return;
+        float fromBottom = points[i].AnchoredPosition.Y;
+        model.UnlockedPositionY = fromBottom;
+        mapScroll.VerticalNormalizedPosition = Math.Clamp((fromBottom - view / 2) / (height - view), 0f, 1f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (BackKeyPressedOnThisPage) OnBackOrContinue();
+        if (!IsCurrentState || !model.UnlockTimerEnabled) return;
+        model.UnlockTimer -= Time.DeltaTime;
+        if (model.UnlockTimer >= 0) return;
+        model.DisableTimer();
+        Badges.UnlockAnimationNeed = false;
+    }
+
+    public void OnContinueBtnPressed() => OnBackOrContinue();
+
+    /// <summary>In the map, or the album's list: the pop-up closes; in a photo: back to the album's list. Not during the unlock.</summary>
+    private void OnBackOrContinue()
+    {
+        if (!model.IsInteractable || IsClosing) return;
+        if (model.State == AchievementState.Polaroid && polaroidArea != null && polaroidArea.State != PolaroidAreaState.List)
+        {
+            polaroidArea.State = PolaroidAreaState.List;
+            return;
+        }
+        OnBackBtnPressed();
+    }
+
+    private void MoveBy(int step)
+    {
+        if (!model.IsInteractable || model.IsMoving) return;
+        model.ElementInd = Math.Clamp(model.ElementInd + step, 0, Math.Max(0, model.MaxElementInd));
+        model.State = (AchievementState)model.ElementInd;
+    }
+
+    private void OnStateChanged(AchievementState state)
+    {
+        ShowElement(model.ElementInd, instantly: false);
+        ColourDots();
+        ShowMoveButtons();
+    }
+
+    private void ColourDots()
+    {
+        dotsHandler.SetColor(dotInactiveColor);
+        dotsHandler.SetColorAt((int)model.State, dotActiveColor);
+    }
+
+    private void ShowMoveButtons()
+    {
+        moveRightBtn?.GameObject.SetActive(model.State == AchievementState.Map);
+        moveLeftBtn?.GameObject.SetActive(model.State == AchievementState.Polaroid);
+    }
+
+    /// <summary>The strip of pages slides to page i over 1.5 s (at once when asked).</summary>
+    public void ShowElement(int i, bool instantly)
+    {
+        if (sliderContainer == null) return;
+        model.IsMoving = true;
+        pageMove?.Kill();
+        float x = -model.ShiftDistance * i;
+        void Done()
+        {
+            model.IsMoving = false;
+            model.ElementInd = i;
+        }
+        if (instantly)
+        {
+            sliderContainer.AnchoredPosition = new Vector2(x, sliderContainer.AnchoredPosition.Y);
+            Done();
+        }
+        else pageMove = sliderContainer.TweenAnchorPosX(x, model.MoveSpeed).OnComplete(Done).SetLink(GameObject);
+        moveLeftBtn?.GameObject.SetActive(i > 0);
+        moveRightBtn?.GameObject.SetActive(i < model.MaxElementInd);
+    }
+
+    private void SetButtonsInteractable(bool on)
+    {
+        if (continueBtn != null) continueBtn.Interactable = on;
+        if (moveLeftBtn != null) moveLeftBtn.Interactable = on;
+        if (moveRightBtn != null) moveRightBtn.Interactable = on;
+    }
+
+    // ---- swipes ------------------------------------------------------------------------------------------------------
+
+    private bool CanSwipe => IsCurrentState && !model.IsMoving && (polaroidArea == null || polaroidArea.State == PolaroidAreaState.List);
+
+    private void StartListening()
+    {
+        if (listening) return;
+        Gestures.FingerDown += OnFingerDown;
+        Gestures.FingerUp += OnFingerUp;
+        listening = true;
+    }
+
+    private void StopListening()
+    {
+        if (!listening) return;
+        Gestures.FingerDown -= OnFingerDown;
+        Gestures.FingerUp -= OnFingerUp;
+        listening = false;
+    }
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (CanSwipe) model.FingerDownPositionX = finger.ScreenPosition.X;
+    }
+
+    /// <summary>A horizontal swipe of at least 5 design pixels: to the left shows the next page, to the right the one before.</summary>
+    private void OnFingerUp(Finger finger)
+    {
+        if (!model.IsInteractable || !CanSwipe || mapScroll is { IsDragging: true } || polaroidArea?.sliderScroll is { IsDragging: true }) return;
+        float dx = finger.ScreenPosition.X - finger.StartScreenPosition.X;
+        float dy = finger.ScreenPosition.Y - finger.StartScreenPosition.Y;
+        if (MathF.Abs(dx) < model.FingerSwipeThreshold || MathF.Abs(dy) > MathF.Abs(dx)) return;
+        MoveBy(dx < 0 ? 1 : -1);
+    }
+
+    // ---- badge unlock ------------------------------------------------------------------------------------------------
+
+    private void StartAnimationIfNeed()
+    {
+        if (Badges.UnlockAnimationNeed && !Badges.AhievementsOnMapIaUnlocked && unlockRoutine == null)
+        {
+            model.IsInteractable = false;
+            SetButtonsInteractable(false);
+            unlockRoutine = CoroutineExecutor.Execute(Unlock());
+        }
+        if (Badges.PolaroidPulseAnimNeed && !Badges.AhievementsOnMapIaUnlocked) polaroidArea?.Pulse();
+    }
+
+    private IEnumerator Unlock()
+    {
+        var q = quests ?? new Quests();
+        if (messageTxt != null) messageTxt.Content = string.IsNullOrEmpty(q.newBadge) ? Quests.DefaultNewBadgeText : q.newBadge;
+        mapPointsController?.SetAchievementsState(-1);
+        ScrollMapTo(Badges.AchievementsUnlockedCount - 1);
+        yield return Wait.Seconds(model.SetAnimCharacterDelay);
+        mapPointsController?.Move(model.MoveCharacterOffset, model.CharacterAnimMoveDuration, model.CharacterAnimPulseDuration);
+        yield return Wait.Seconds(model.CharacterAnimMoveDuration + model.CharacterAnimPulseDuration);
+        mapPointsController?.SetAchievementsState(0);
+        if (messageTxt != null) messageTxt.Content = q.textQuest ?? "";
+        yield return Wait.Seconds(model.SetAnimCharacterDelay);
+        model.ElementInd = 1;
+        model.State = AchievementState.Polaroid;
+        yield return Wait.Seconds(model.MoveSpeed);
+        model.IsInteractable = true;
+        SetButtonsInteractable(true);
+        Badges.BadgeUnlocked = true;
+        Badges.AchievementUnlocked = false;
+        unlockRoutine = null;
+    }
+}

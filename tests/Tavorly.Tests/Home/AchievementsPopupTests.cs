@@ -1,0 +1,291 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.Testing;
+using Engine.UI;
+
+namespace Tavorly.Tests.Home;
+
+/// <summary>The achievements pop-up: the quests map, the swipe pages, the badge unlock, and the polaroid album.</summary>
+public sealed class AchievementsPopupTests : IDisposable
+{
+    private readonly Scene s;
+    private readonly FakeShareSheet shares = new();
+    private readonly IShareSheet oldShares = ShareSheet.Implementation;
+
+    public AchievementsPopupTests()
+    {
+        ShareSheet.Implementation = shares;
+        s = new Scene();
+    }
+
+    public void Dispose()
+    {
+        ShareSheet.Implementation = oldShares;
+        s.Dispose();
+        World.Reset(new FakeClock());
+    }
+
+    private sealed class Scene : HomeWorld
+    {
+        public readonly ApplicationStateController App;
+        public readonly AchievementsManager Badges;
+        public readonly string Folder = Path.Combine(Path.GetTempPath(), "tavorly-album-" + Guid.NewGuid().ToString("N"));
+
+        public Scene()
+        {
+            AppPaths.PersistentDataPath = Folder;
+            _ = AppPaths.PersistentDataPath; // made
+            Badges = DataAssets.Set(new AchievementsManager { GameProgress = Progress });
+            Badges.InitScriptableObject();
+            ModalDialogManager.ClearEvents();
+            var home = new PageManager()
+                .Register(UIPageType.MenuMain, root => root.AddComponent<TestExperimentPage>())
+                .Register(UIPageType.MenuAchievements, MenuAchievementsUIPageLayout.Create);
+            App = NavigationScene.Build(home, new PageManager());
+            App.SetState(UIPageType.MenuMain, null, StateTransitionType.Instant);
+            World.StepFrames(2);
+        }
+
+        public MenuAchievementsUIPage Page => (MenuAchievementsUIPage)App.MainUIController!.FindPage(UIPageType.MenuAchievements)!;
+
+        public MenuAchievementsUIPage Open(Quests? q = null)
+        {
+            App.SetState(UIPageType.MenuAchievements, q ?? Record(), StateTransitionType.Popup);
+            World.StepSeconds(0.7);
+            return Page;
+        }
+
+        public override void Dispose()
+        {
+            base.Dispose();
+            AppPaths.PersistentDataPath = null;
+            if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
+        }
+    }
+
+    private static Quests Record() => Engine.Json.JsonMapper.FromJson<Quests>("""
+        {"title":"Your badges","textQuest":"Tick off every game to earn a badge.","newBadge":"A new badge!","button":"Continue",
+         "colouredAnimalText":["A happy fox."],"silhouetteAnimalText":"Earn a badge to see who this is.","colouredAnimalButton":"Back",
+         "colouredAnimalShareButton":"Share"}
+        """);
+
+    private static Achievement Badge(MenuAchievementsUIPage page, int i) => page.mapPointsController!.achievements[i - 1];
+
+    private static bool CharacterOn(MapPoint p) => p.characterImg!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_map_size_is_set_before_the_album_is_built_and_a_fresh_install_gets_its_polaroids()
+    {
+        Assert.Equal(MenuAchievementsUIPage.MapBadges, s.Badges.MaxAchievementsCount);
+        var page = s.Open();
+        Assert.Equal(5, page.polaroidArea!.Polaroids.Count);
+        Assert.Contains("\"maxAchievementsCount\":5", Prefs.GetString(AchievementsManager.AchievementsKey));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_map_shows_the_badges_earned_and_the_character_on_the_last_one(int unlocked)
+    {
+        s.Badges.AchievementsUnlockedCount = unlocked;
+        var page = s.Open();
+        var map = page.mapPointsController!;
+        Assert.Equal(unlocked == 0, CharacterOn(map.mapPoints[0]));
+        for (int i = 1; i <= 5; i++)
+        {
+            var badge = Badge(page, i);
+            bool open = i <= unlocked;
+            Assert.Equal(!open, badge.crossImg!.GameObject.ActiveSelf);
+            Assert.Equal(open, badge.achievementImg!.GameObject.ActiveSelf);
+            Assert.Equal(i == Math.Min(unlocked, 5) && unlocked > 0, CharacterOn(badge));
+        }
+        Assert.Equal(1.5f, Badge(page, 5).achievementImg!.Rect.LocalScale.X);
+        Assert.Equal(1f, Badge(page, 4).achievementImg!.Rect.LocalScale.X);
+        if (unlocked == 7) Assert.Equal("7", Badge(page, 5).numberTxt!.Content);
+        if (unlocked == 3) Assert.Equal("3", Badge(page, 3).numberTxt!.Content);
+        Assert.False(page.IsUnlocking);
+    }
+
+    [Fact]
+    public void A_new_badge_plays_the_unlock_and_back_is_ignored_until_it_ends()
+    {
+        s.Badges.AchievementsUnlockedCount = 2;
+        s.Badges.UnlockAnimationNeed = true;
+        s.Badges.PolaroidPulseAnimNeed = true;
+        s.Badges.AchievementUnlocked = true;
+        var page = s.Open();
+        var map = page.mapPointsController!;
+        Assert.True(page.IsUnlocking);
+        Assert.Equal("A new badge!", page.messageTxt!.Content);
+        Assert.True(CharacterOn(Badge(page, 1)));   // still on the badge before
+        Assert.False(page.continueBtn!.Interactable);
+
+        InputState.PressBack();
+        World.StepSeconds(2.0);
+        Assert.Equal(UIPageType.MenuAchievements, s.App.State); // back ignored
+        Assert.True(map.IsMoving);                               // pulses, then the jump
+        World.StepSeconds(5.0);
+        Assert.Equal("Tick off every game to earn a badge.", page.messageTxt.Content);
+        Assert.True(CharacterOn(Badge(page, 2)));
+        Assert.Equal(AchievementState.Map, page.Model.State);
+        World.StepSeconds(2.0);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);  // the album slides in
+        Assert.False(page.Model.IsInteractable);
+        World.StepSeconds(1.6);
+        Assert.True(page.Model.IsInteractable);
+        Assert.True(page.continueBtn.Interactable);
+        Assert.True(s.Badges.BadgeUnlocked);
+        Assert.False(s.Badges.AchievementUnlocked);
+        Assert.False(s.Badges.UnlockAnimationNeed);   // the timer cleared it: it plays once
+
+        page.OnContinueBtnPressed();
+        World.StepSeconds(0.7);
+        Assert.Equal(UIPageType.MenuMain, s.App.State);
+    }
+
+    [Fact]
+    public void A_swipe_of_3_is_ignored_one_of_6_changes_page_and_the_arrows_and_dots_follow()
+    {
+        var page = s.Open();
+        var ui = new UiDriver();
+        var centre = new Vector2(540, 900);
+        ui.Drag(centre, centre + new Vector2(-3, 0), frames: 3);
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Map, page.Model.State);
+        Assert.True(page.moveRightBtn!.GameObject.ActiveSelf);
+        Assert.False(page.moveLeftBtn!.GameObject.ActiveSelf);
+
+        ui.Drag(centre, centre + new Vector2(-6, 0), frames: 3);
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);
+        Assert.Equal(1, page.Model.ElementInd);
+        Assert.Equal(-page.Model.ShiftDistance, page.sliderContainer!.AnchoredPosition.X, 1);
+        Assert.True(page.moveLeftBtn.GameObject.ActiveSelf);
+        Assert.False(page.moveRightBtn.GameObject.ActiveSelf);
+        Assert.Equal(page.dotActiveColor, page.Dots.Dots[1].dotImg!.Color);
+        Assert.Equal(page.dotInactiveColor, page.Dots.Dots[0].dotImg!.Color);
+
+        page.moveLeftBtn.OnClick.Invoke();
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Map, page.Model.State);
+        Assert.Equal(0, page.sliderContainer.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void Polaroids_are_coloured_per_badge_the_new_one_pulses_until_opened_and_opening_clears_the_flag()
+    {
+        s.Badges.AchievementsUnlockedCount = 2;
+        s.Badges.PolaroidPulseAnimNeed = true;
+        var page = s.Open();
+        page.moveRightBtn!.OnClick.Invoke();   // to the album
+        World.StepSeconds(1.6);
+        var album = page.polaroidArea!;
+        var p = album.Polaroids;
+        Assert.Equal(5, p.Count);
+        Assert.Equal((true, true, false), (p[0].IsActive, p[1].IsActive, p[2].IsActive));
+        Assert.Same(p[0].ColoredAnimalSpr, p[0].animalImg!.Sprite);
+        Assert.True(p[1].IsNewAchievement);
+        Assert.Same(p[1].UncoloredAnimalSpr, p[1].animalImg!.Sprite); // the new one shows its silhouette
+        Assert.Same(p[2].UncoloredAnimalSpr, p[2].animalImg!.Sprite);
+        World.StepSeconds(9.1);   // pulses at 1-2 s, 5-6 s, 9-… s: every 4 s
+        Assert.True(p[1].PulsesPlayed >= 2, $"pulses {p[1].PulsesPlayed}");
+
+        album.OnPolaroidSelected(p[1]);
+        Assert.Equal(PolaroidAreaState.Photo, album.State);
+        Assert.False(p[1].IsNewAchievement);
+        Assert.False(s.Badges.PolaroidPulseAnimNeed);
+        Assert.True(album.shareBtnGo!.ActiveSelf);
+        Assert.Equal("A happy fox.", album.messageTxt!.Content);
+        World.StepSeconds(2.1);
+        Assert.Equal(0f, album.uncoloredAnimalImg!.Color.A, 2); // the colour came through
+        int pulses = p[1].PulsesPlayed;
+        World.StepSeconds(8);
+        Assert.Equal(pulses, p[1].PulsesPlayed);
+
+        album.State = PolaroidAreaState.List;
+        album.OnPolaroidSelected(p[3]);
+        Assert.Equal("Earn a badge to see who this is.", album.messageTxt.Content);
+        Assert.False(album.shareBtnGo.ActiveSelf);
+        // Back from a photo returns to the list, not out of the pop-up.
+        InputState.PressBack();
+        World.StepSeconds(0.7);
+        Assert.Equal(PolaroidAreaState.List, album.State);
+        Assert.Equal(UIPageType.MenuAchievements, s.App.State);
+    }
+
+    [Fact]
+    public void With_more_badges_than_the_map_no_polaroid_is_new()
+    {
+        s.Badges.AchievementsUnlockedCount = 6;
+        s.Badges.PolaroidPulseAnimNeed = true;
+        var page = s.Open();
+        Assert.All(page.polaroidArea!.Polaroids, x => Assert.False(x.IsNewAchievement));
+        Assert.All(page.polaroidArea.Polaroids, x => Assert.True(x.IsActive));
+    }
+
+    [Fact]
+    public void Sharing_without_a_screenshot_gives_up_after_3_seconds_restores_the_photo_and_shares_nothing()
+    {
+        s.Badges.AchievementsUnlockedCount = 1;
+        var page = s.Open();
+        var album = page.polaroidArea!;
+        album.OnPolaroidSelected(album.Polaroids[0]);
+        Screenshot.Capture = _ => true;   // the picture is asked for but never written
+        try
+        {
+            album.OnShareBtnPressed();
+            World.Step();
+        Assert.True(album.whiteBgGo!.ActiveSelf);
+        Assert.False(album.shareBtnGo!.ActiveSelf);
+            World.StepSeconds(2.5);
+            Assert.True(album.whiteBgGo.ActiveSelf);   // still waiting
+            World.StepSeconds(0.7);
+            Assert.False(album.whiteBgGo.ActiveSelf);
+            Assert.True(album.shareBtnGo.ActiveSelf);
+            Assert.True(album.bodyMask!.Enabled);
+            Assert.Empty(shares.Shared);
+            Assert.True(DebugLog.Contains(LogLevel.Warning, "nothing was shared"));
+        }
+        finally { Screenshot.Capture = null; }
+    }
+
+    [SkippableFact]
+    public void In_the_window_sharing_writes_the_screenshot_in_the_data_folder_and_calls_the_share_service()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        s.Badges.AchievementsUnlockedCount = 1;
+        var window = new Engine.RaylibBackend.RaylibWindow(540, 960, "album share") { FeedInput = false };
+        try
+        {
+            window.Open();
+            var page = s.Open();
+            var album = page.polaroidArea!;
+            album.OnPolaroidSelected(album.Polaroids[0]);
+            for (int i = 0; i < 3; i++) window.RunFrame();
+            string path = Path.Combine(s.Folder, Share.ScreenshotName);
+            File.WriteAllText(path, "an old file");
+            for (int round = 0; round < 2; round++)
+            {
+                album.OnShareBtnPressed();
+                for (int i = 0; i < 60 && shares.Shared.Count <= round; i++) window.RunFrame();
+                Assert.Equal(round + 1, shares.Shared.Count);
+            }
+            var shared = shares.Shared[^1];
+            Assert.Equal((path, "image/png", "SHARE"), (shared.FilePath, shared.MimeType, shared.Text));
+            var png = PngDecoder.Decode(path);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.StartsWith("Saved as ", album.sharedPathTxt!.Content);
+            Assert.True(album.shareBtnGo!.ActiveSelf);
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+    }
+}
