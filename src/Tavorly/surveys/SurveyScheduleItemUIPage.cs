@@ -43,8 +43,8 @@ public class SurveyScheduleItemUIPage : SurveyUIPage
     protected override void OnCreate()
     {
         base.OnCreate();
-        Configure(hoursScrollController, hoursItems, emptyHoursItems, 24, id => hourId = id);
-        Configure(minutesScrollController, minutesItems, emptyMinutesItems, 60, id => minuteId = id);
+        Configure(hoursScrollController, hoursItems, emptyHoursItems, 24, id => { hourId = id; Highlight(hoursItems, id); });
+        Configure(minutesScrollController, minutesItems, emptyMinutesItems, 60, id => { minuteId = id; Highlight(minutesItems, id); });
     }
 
     private void Configure(FocusedScrollController? wheel, List<SurveyScheduleScrollItem> cells,
@@ -90,6 +90,15 @@ public class SurveyScheduleItemUIPage : SurveyUIPage
         minutesScrollController?.MoveToCell(minute);
         hourId = hour + (hoursScrollController?.EmptyElementsCount ?? 2) / 2;
         minuteId = minute + (minutesScrollController?.EmptyElementsCount ?? 2) / 2;
+        Highlight(hoursItems, hourId);
+        Highlight(minutesItems, minuteId);
+    }
+
+    /// <summary>The centred cell in ink, the others muted.</summary>
+    private static void Highlight(List<SurveyScheduleScrollItem> cells, int centred)
+    {
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].optionTxt is { } text) text.Color = i == centred ? Theme.Ink : Theme.InkMuted;
     }
 
     public override void Show(IPageData? data)

@@ -268,4 +268,29 @@ public sealed class SurveyRunTests : SurveyFixture
         var only = record.GetProperty("events").EnumerateArray().Single();
         Assert.Equal(new[] { "itemNumber", "answerAvailable" }, only.GetProperty("eventsOrder").EnumerateArray().Select(e => e.GetString()));
     }
+
+    [Fact]
+    public void AQuestionTrialAfterTheItemsIsShownThroughTheHistoryAndLoggedInItsEvent()
+    {
+        EditSurveyJson("survey4", r =>
+        {
+            r["eventOrder"] = JsonNode.Parse("[\"SurveyItem\",\"SurveyItem\",\"SurveyItem\",\"SurveyItem\",\"QuestionTrial\",\"SurveyEnd\",\"SurveyPhq\",\"SurveyEsmTime\",\"SurveySelfHarm\"]");
+            r["questionTrial"] = JsonNode.Parse("{\"question\":\"How sure are you of your answers?\",\"leftLabel\":\"Not sure\",\"rightLabel\":\"Sure\"," +
+                "\"beforeDuration\":300,\"afterDuration\":200,\"initialLocation\":0.5,\"buttonText\":\"Continue\",\"buttonInitialOn\":1}");
+        });
+        ToFirstQuestion();
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.QuestionTrial);
+        var trial = Page<QuestionTrialUIPage>(UIPageType.QuestionTrial);
+        Assert.True(StepGameUntil(() => trial.boardRectTransform!.GameObject.ActiveInHierarchy && !Engine.Tweens.Tweens.IsTweening(trial.boardRectTransform), 3));
+        Assert.Equal("How sure are you of your answers?", trial.questionLabel!.Content);
+        Assert.True(Ui.Click(trial.continueBtn!.GameObject));
+        WaitFor(UIPageType.SurveySubmit);
+        var questionEvent = Record.events.Single(e => e.eventType == "QuestionTrial");
+        Assert.Equal("How sure are you of your answers?", questionEvent.questionTrialData.Single().questionTrialText);
+        // A submit page that does not follow a question has no back button.
+        Assert.False(Ui.IsVisible("SubmitBackButton"));
+    }
 }
