@@ -115,7 +115,11 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
         SubscribeToNetwork();
     }
 
-    protected override void OnStart() => SubscribeToNetwork();
+    protected override void OnStart()
+    {
+        base.OnStart();
+        SubscribeToNetwork();
+    }
 
     private void SubscribeToNetwork()
     {
@@ -128,9 +132,14 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     {
         if (subscribedToNetwork && Alive(network)) network!.OnRuntimeAuthorizationSucceed -= AddUserID;
         subscribedToNetwork = false;
+        base.OnDisable();
     }
 
-    protected override void OnEnable() => SubscribeToNetwork();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SubscribeToNetwork();
+    }
 
     // ----- the run -----
 
