@@ -64,7 +64,8 @@ public static class MenuAchievementsUIPageLayout
         var album = PolaroidArea.Create(albumPage, new Vector2(pageWidth, pageHeight));
         album.Rect.Stretch();
         album.continueBtnTxt = page.continueBtnTxt;
-        album.bodyMask = mask;
+        // The pages' mask stays on while sharing: the photo fits inside it, and without it the map page would show beside it.
+        album.bodyMask = null;
         page.polaroidArea = album;
 
         // Pager dots between the arrows.

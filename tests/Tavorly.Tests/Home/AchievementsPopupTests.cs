@@ -247,7 +247,7 @@ public sealed class AchievementsPopupTests : IDisposable
             World.StepSeconds(0.7);
             Assert.False(album.whiteBgGo.ActiveSelf);
             Assert.True(album.shareBtnGo.ActiveSelf);
-            Assert.True(album.bodyMask!.Enabled);
+            Assert.True(page.bodyMask!.Enabled);
             Assert.Empty(shares.Shared);
             Assert.True(DebugLog.Contains(LogLevel.Warning, "nothing was shared"));
         }
