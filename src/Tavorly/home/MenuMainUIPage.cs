@@ -47,6 +47,7 @@ public class MenuMainUIPage : MenuUIPage
     private bool firstShowing = true;
     private bool waitingForUnlockEnd;
     private bool iconsAppeared;
+    private bool gridScrolls;
     private bool subscribed;
     private IHomePageHub? hub;
     private GameProgress? gameProgress;
@@ -242,6 +243,7 @@ public class MenuMainUIPage : MenuUIPage
 
         if (IconsHandler.Count > 0 && !model.NeedRedrawMenuItems)
         {
+            if (scrollMask != null) scrollMask.Enabled = gridScrolls;
             RateMeCheck();
             model.Interactable = !waitingForUnlockEnd;
             return;
@@ -266,7 +268,12 @@ public class MenuMainUIPage : MenuUIPage
             IconsHandler.SpawnMenuItems(iconTemplate ?? MenuExperimentItemTemplate.Create(), iconsRectTransform.GameObject,
                 GetMenuItemsList(), Resources, DisableIconElementsInteraction);
         if (grid != null)
-            grid.Columns = (screenData ?? DataAssets.Get<ScreenData>()).IsTablet && IconsHandler.Count > 4 ? 3 : 2;
+        {
+            gridScrolls = MenuMainUIPageLayout.FitGrid(grid, IconsHandler.Count, (screenData ?? DataAssets.Get<ScreenData>()).IsTablet);
+            // Only a grid taller than its view is clipped: the tiles' pop-in and the ticks' emphasis may grow past
+            // the view's edges otherwise.
+            if (scrollMask != null) scrollMask.Enabled = gridScrolls;
+        }
         IconsHandler.AppearItems(() =>
         {
             iconsAppeared = true;

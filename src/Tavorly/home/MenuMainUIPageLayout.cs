@@ -25,6 +25,13 @@ public static class MenuMainUIPageLayout
     public const float GuideAreaHeight = 360f;
     public const float Cell = 340f;
     public const float CellSpacing = 44f;
+    /// <summary>The gap between rows: three rows of large tiles fit between the top area and the guide.</summary>
+    private const float RowSpacing = 36f;
+    /// <summary>The tile of a three-column grid: three tiles and their gaps fit the page's width.</summary>
+    public const float CompactCell = 296f;
+    private const float CompactColumnSpacing = 50f;
+    /// <summary>The rows that fit between the top area and the guide.</summary>
+    public const int VisibleRows = 3;
 
     public static BaseUIPage Create(GameObject root)
     {
@@ -100,7 +107,7 @@ public static class MenuMainUIPageLayout
         var grid = content.GameObject.AddComponent<GridLayout>();
         grid.Columns = 2;
         grid.CellSize = new Vector2(Cell, Cell);
-        grid.Spacing = new Vector2(CellSpacing + 40, CellSpacing);
+        grid.Spacing = new Vector2(CellSpacing + 40, RowSpacing);
         grid.Alignment = LayoutAlignment.Center;
         grid.Padding = new Padding(0, 0, Theme.SpaceS, Theme.SpaceS);
         grid.ResizeToFit = true;
@@ -110,6 +117,22 @@ public static class MenuMainUIPageLayout
         page.scrollMask = view.Viewport!.GameObject.GetComponent<Mask>();
         var viewportImg = view.Viewport.GameObject.GetComponent<Image>();
         if (viewportImg != null) viewportImg.Color = Color.Clear;
+    }
+
+    /// <summary>
+    /// Lays the icon grid out for <paramref name="count"/> tiles: two columns of large tiles while three rows of them
+    /// hold every tile (on a tablet, while there are at most four), else three columns of smaller tiles, so seven to
+    /// nine tiles still sit clear of the guide and the bottom bar. Answers whether more tiles than the visible rows
+    /// hold are shown: then the grid scrolls inside its clipped view.
+    /// </summary>
+    public static bool FitGrid(GridLayout grid, int count, bool tablet)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        bool twoColumns = tablet ? count <= 4 : count <= 2 * VisibleRows;
+        grid.Columns = twoColumns ? 2 : 3;
+        grid.CellSize = twoColumns ? new Vector2(Cell, Cell) : new Vector2(CompactCell, CompactCell);
+        grid.Spacing = new Vector2(twoColumns ? CellSpacing + 40 : CompactColumnSpacing, RowSpacing);
+        return count > grid.Columns * VisibleRows;
     }
 
     private static void BuildGuide(GameObject root, MenuMainUIPage page)

@@ -146,6 +146,46 @@ public class MenuMainUIPageTests : IDisposable
         Assert.Equal(new[] { "about", "high score" }, scene.Hub.Calls.Where(c => c is "about" or "high score"));
     }
 
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(6, 2, false)]
+    [InlineData(7, 3, false)]   // the built-in home record: five games and two surveys
+    [InlineData(9, 3, false)]
+    [InlineData(11, 3, true)]   // more than three rows: the grid scrolls inside its clipped view
+    public void Every_tile_on_show_sits_clear_of_the_top_area_the_guide_and_the_bottom_bar(int count, int columns, bool scrolls)
+    {
+        Scene(HomePageScene.Menu(Enumerable.Range(1, count).Select(i => $"game{i} {i}").ToArray()));
+        scene.ShowHome();
+        World.StepSeconds(2);
+        Assert.Equal(count, scene.Icons.Count);
+        Assert.Equal(columns, scene.Page.grid!.Columns);
+        Assert.Equal(scrolls, scene.Page.scrollMask!.Enabled);
+
+        var guide = (Professor)scene.Page.professor!;
+        Assert.True(guide.bubble!.holder!.GameObject.ActiveInHierarchy);
+        var blockers = new Dictionary<string, RectF>
+        {
+            ["top area"] = scene.Page.topArea!.Rect.WorldBounds,
+            ["guide"] = guide.character!.WorldBounds,
+            ["speech bubble"] = guide.bubble.holder.WorldBounds,
+            ["bottom bar"] = scene.Page.bottomBar!.Rect.WorldBounds,
+        };
+        var view = scene.Page.scrollMask.Rect.WorldBounds;
+        bool Inside(RectF r) => r.X >= 0 && r.XMax <= 1080 && r.Y >= view.Y && r.YMax <= view.YMax;
+        var whole = scene.Icons.Where(i => Inside(i.Rect.WorldBounds)).ToList();
+        // Every tile in whole view, or, when the grid scrolls, its visible rows; the rest is clipped by the view.
+        Assert.Equal(Math.Min(count, columns * MenuMainUIPageLayout.VisibleRows), whole.Count);
+        foreach (var icon in whole)
+        {
+            var tile = icon.Rect.WorldBounds;
+            foreach (var (name, rect) in blockers)
+                Assert.False(Overlap(tile, rect), $"{icon.ExperimentName} {tile} overlaps the {name} {rect}");
+            foreach (var other in whole)
+                Assert.False(other != icon && Overlap(tile, other.Rect.WorldBounds), $"{icon.ExperimentName} overlaps {other.ExperimentName}");
+        }
+    }
+
     [Fact]
     public void Coming_back_from_a_popup_keeps_the_icons_and_coming_back_from_a_run_rebuilds_them()
     {
