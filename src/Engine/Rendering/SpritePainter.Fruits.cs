@@ -4,12 +4,13 @@ namespace Engine.Rendering;
 
 public static partial class SpritePainter
 {
-    /// <summary>Twelve fruits, "fruit_01" to "fruit_12", and "fruit" for the first.</summary>
+    /// <summary>Twenty-four fruits, "fruit_01" to "fruit_24", each with its cut halves ("_outcome"), and "fruit" for the first.</summary>
     private static void AddFruits(Adder add)
     {
         var draws = new Action<BitmapCanvas>[]
         {
             Apple, Orange, Banana, Pear, Cherries, Lemon, Watermelon, Grapes, Strawberry, Peach, Plum, Kiwi,
+            Blueberries, Pineapple, Mango, Coconut, Lime, Pomegranate, Raspberry, Avocado, Apricot, Fig, Blackberry, Dragonfruit,
         };
         for (int i = 0; i < draws.Length; i++)
         {

@@ -273,8 +273,15 @@ public abstract class ExperimentController<T> : SingletonModule<ExperimentContro
         if (log != null) log.StartLogging(LogHeader(), playStarted, playFinished);
         else DebugLog.Error($"{GetType().Name}: no log controller; the run of {ExperimentType} is not logged.");
         finishRoutine = StartRoutine(FinishTimer(), "finishRoutine");
+        BeforeFirstEvent();
         ProcessEvent();
     }
+
+    /// <summary>
+    /// The last step of a start before the first event fires: the counters are loaded and the log has started, so a
+    /// run can prepare what its first event may already need (such as the run's pictures).
+    /// </summary>
+    protected virtual void BeforeFirstEvent() { }
 
     /// <summary>The header source handed to the log when a run starts.</summary>
     protected virtual ILogHeaderSource LogHeader() =>

@@ -72,6 +72,16 @@ public abstract class GameController<T> : RewardableExperimentController<T>, IGa
 
     // ----- the shared game exit -----
 
+    /// <summary>The warning of an event that could not be handled, as the wheel, fruit and digging games write it.</summary>
+    public const string ProcessEventErrorFormat = "<b><color red>ProcessEvent error.</color></b> EventType: {0}, Exception: {1}";
+
+    /// <summary>The warning with the event type's name and the error's message, then the error itself.</summary>
+    protected static void LogProcessEventWarning(EventType type, Exception e)
+    {
+        DebugLog.Warning(string.Format(CultureInfo.InvariantCulture, ProcessEventErrorFormat, type, e.Message));
+        DebugLog.Exception(e);
+    }
+
     /// <summary>After the last event the run ends, not ended early; the home pages come back after the upload.</summary>
     protected override void OnEventsDone() => Exit(autoSwitchState: false, endedEarly: false);
 

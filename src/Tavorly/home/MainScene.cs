@@ -53,6 +53,7 @@ public static class MainScene
         MedicationSurveyPages.Register(experimentPages);
         FishingPages.Register(experimentPages);
         UI.Pages.Games.Digging.DiggingPages.Register(experimentPages);
+        FruitPages.Register(experimentPages);
         morePages?.Invoke(homePages, experimentPages);
         var app = NavigationScene.Build(homePages, experimentPages);
 
@@ -108,5 +109,8 @@ public static class MainScene
         FishingModule.Build(network);
         // The digging game: its controller, data controller and logger.
         Tavorly.Digging.DiggingGame.Build(network);
+
+        // The fruit game: its controller, data controller and logger.
+        FruitGame.Build(network);
     }
 }

@@ -23,6 +23,7 @@ public sealed class BuiltinRecordTests : IDisposable
         [InitQuiz.DataLabel] = typeof(InitQuiz),
         [FishermanData.DataLabel] = typeof(FishermanData),
         [DiggingData.DataLabel] = typeof(DiggingData),
+        [FruitData.DataLabel] = typeof(FruitData),
     };
 
     public BuiltinRecordTests()

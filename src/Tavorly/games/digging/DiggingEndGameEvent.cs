@@ -1,5 +1,3 @@
-using UI.Pages.Games.Digging;
-
 namespace Tavorly.Digging;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class DiggingEndGameEvent : DiggingEvent
         if (moreInfo != null)
         {
             moreInfo.Controller = ExperimentController;
-            if (AppStateController?.FindPage(UIPageType.DiggingScore) is DiggingScoreUIPage page)
+            if (AppStateController?.FindPage(UIPageType.DiggingScore) is GameScoreUIPage page)
             {
                 var app = AppStateController;
                 page.AddMoreInfoBtnListener(() => app.SetState(UIPageType.MoreInfo, moreInfo, StateTransitionType.InstantInteractable));

@@ -12,7 +12,6 @@ public sealed class DiggingGameController : GameController<DiggingData>, IQuesti
 {
     public const string PlaysStarted = "DiggingPlaysStartedKey";
     public const string PlaysFinished = "DiggingPlaysFinishedKey";
-    public const string ProcessEventErrorFormat = "<b><color red>ProcessEvent error.</color></b> EventType: {0}, Exception: {1}";
 
     private readonly List<DiggingDigTrialEvent> digEvents = new();
     private GameExitUpload<JsonDiggingLogData>? exitUpload;
@@ -84,11 +83,7 @@ public sealed class DiggingGameController : GameController<DiggingData>, IQuesti
         Log("lastIsland", types.last);
     }
 
-    protected override void LogProcessEventError(EventType type, Exception e)
-    {
-        DebugLog.Warning(string.Format(ProcessEventErrorFormat, type, e.Message));
-        DebugLog.Exception(e, $"{nameof(DiggingGameController)}: ProcessEvent error");
-    }
+    protected override void LogProcessEventError(EventType type, Exception e) => LogProcessEventWarning(type, e);
 
     public override void Exit(bool autoSwitchState, bool endedEarly)
     {

@@ -21,8 +21,6 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
     /// <summary>The number of picture icons, named "01@2x.png" to "52@2x.png".</summary>
     public const int IconCount = 52;
 
-    public const string ProcessEventErrorFormat = "<b><color red>ProcessEvent error.</color></b> EventType: {0}, Exception: {1}";
-
     private readonly Dictionary<int, int> outcomeIds = new();
     private readonly List<string> stimuliIconIds = new();
     private readonly GameExitUpload<JSONWofLogData> exitUpload = new("Wof", (r, s) => new JSONWofLogDataArray(r, s),
@@ -293,11 +291,7 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
         }
     }
 
-    protected override void LogProcessEventError(EventType type, Exception e)
-    {
-        DebugLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, ProcessEventErrorFormat, type, e.Message));
-        DebugLog.Exception(e);
-    }
+    protected override void LogProcessEventError(EventType type, Exception e) => LogProcessEventWarning(type, e);
 
     // ----- the end -----
 

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using UiText = Engine.UI.Text;
+
+namespace Tavorly;
+
+/// <summary>
+/// The page that closes a game run (the digging and fruit games): the end texts and pictures, the run's score and
+/// the best score, the continue button that moves the run on, and the more-information button, shown only when the
+/// end event gave it an action. Each showing starts with the listeners it adds itself (and those the end event
+/// added just before it); hiding removes them all.
+/// </summary>
+public abstract class GameScoreUIPage : GameUIPage
+{
+    public UiText? titleText;
+    public UiText? scoreText;
+    public UiText? highScoreText;
+    public UiText? scoreValueText;
+    public UiText? highScoreValueText;
+    public UiText? continueTxt;
+    public UiText? moreInfoTxt;
+    public GameObject? highScoreGO;
+    public Button? continueBtn;
+    public Button? moreInfoBtn;
+    public Image? characterImg;
+    public Image? gameIconImg;
+    public Image? bgImg;
+
+    /// <summary>The running game's score (read when the page shows).</summary>
+    protected abstract double RunScore { get; }
+
+    /// <summary>The running game's best score of this experiment.</summary>
+    protected abstract int RunHighScore { get; }
+
+    /// <summary>The running game's icon name.</summary>
+    protected abstract string RunIconName { get; }
+
+    public override void Show(IPageData? data)
+    {
+        base.Show(data);
+        if (continueBtn != null) continueBtn.Interactable = true;
+        if (moreInfoBtn != null) moreInfoBtn.Interactable = true;
+        string score = ((long)Math.Truncate(RunScore)).ToString(CultureInfo.InvariantCulture);
+        if (data is IEndGamData end)
+        {
+            SetBackground(end.BackgroundImage);
+            if (characterImg != null && Find(end.Image) is { } picture) characterImg.Sprite = picture;
+            if (continueTxt != null) continueTxt.Content = end.ContinueText ?? "";
+            if (gameIconImg != null && Find(RunIconName) is { } icon) gameIconImg.Sprite = icon;
+        }
+        if (data is ScoreEndData full)
+        {
+            SetText(titleText, full.TitleText, Color.Black);
+            SetText(scoreText, full.ScoreText, Color.Black);
+            SetText(moreInfoTxt, full.MoreInfoText, null);
+            SetText(scoreValueText, score, null);
+            SetText(highScoreText, full.HighScoreText, Color.Black);
+            SetText(highScoreValueText, RunHighScore.ToString(CultureInfo.InvariantCulture), null);
+            highScoreGO?.SetActive(true);
+            // Only a button the end event gave an action (a record with more-information data) leads anywhere.
+            moreInfoBtn?.GameObject.SetActive(moreInfoBtn.OnClick.ListenerCount > 0);
+        }
+        else if (data is IEndGamData other)
+        {
+            SetText(titleText, "", null);
+            SetText(scoreText, other.ScoreText, Color.Black);
+            SetText(scoreValueText, score, null);
+            moreInfoBtn?.GameObject.SetActive(false);
+            highScoreGO?.SetActive(false);
+        }
+        continueBtn?.OnClick.AddListener(OnContinueBtnPressed);
+        moreInfoBtn?.OnClick.AddListener(OnMoreInfoBtnPressed);
+    }
+
+    /// <summary>The background picture of the end data; by default every showing loads it again.</summary>
+    protected virtual void SetBackground(string? name)
+    {
+        if (bgImg != null && Find(name) is { } bg) bgImg.Sprite = bg;
+    }
+
+    protected Sprite? Find(string? name) =>
+        string.IsNullOrEmpty(name) ? null : Controllers?.ResourcesController?.FindSprite(name, withoutExtension: true);
+
+    private static void SetText(UiText? label, string? text, Color? color)
+    {
+        if (label == null) return;
+        label.Content = text ?? "";
+        if (color is { } c) label.Color = c;
+    }
+
+    /// <summary>The end event's action for the more-information button, added before the page shows.</summary>
+    public void AddMoreInfoBtnListener(Action action) => moreInfoBtn?.OnClick.AddListener(action);
+
+    public void OnContinueBtnPressed()
+    {
+        if (continueBtn != null) continueBtn.Interactable = false;
+        ExperimentController?.ProcessEvent();
+    }
+
+    public void OnMoreInfoBtnPressed()
+    {
+        if (moreInfoBtn != null) moreInfoBtn.Interactable = false;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        RemoveFingerUpListeners();
+    }
+
+    /// <summary>Every click listener of both buttons goes.</summary>
+    public void RemoveFingerUpListeners()
+    {
+        continueBtn?.OnClick.RemoveAllListeners();
+        moreInfoBtn?.OnClick.RemoveAllListeners();
+    }
+}
