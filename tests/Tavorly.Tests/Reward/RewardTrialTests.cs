@@ -310,3 +310,54 @@ public sealed class RewardTrialTests : RewardFixture
         Assert.Equal(new[] { 9, 1, 1, 4, 6, 9 }, new[] { 3f, 0.5f, 1f, 2f, 2.5f, 3f }.Select(d => model.Turns(d)).ToArray());
     }
 }
+
+/// <summary>The log record of a small run, as the research server receives it, against a golden file.</summary>
+public sealed class RewardGoldenRunTests : RewardFixture
+{
+    /// <summary>Header values that depend on the day, the machine or the participant.</summary>
+    private static readonly string[] Varying = { "userKey", "enrolDate", "startDateGMT", "startTimeGMT", "startDateLocal", "startTimeLocal", "endDateLocal", "endTimeLocal" };
+
+    [Fact]
+    public void ASmallRunLogsTheGoldenRecord()
+    {
+        EditRecord(r =>
+        {
+            r["eventOrder"] = Names("RewardForcedTrial", "RewardChoiceTrial", "GameEnd");
+            r["rewardForcedTrial"] = new JsonArray(new JsonObject { ["optionRiskBestMag"] = 30, ["optionRiskWorstMag"] = -10, ["optionRiskOutcome"] = 2, ["riskSide"] = 1 });
+            r["rewardChoiceTrial"] = new JsonArray(new JsonObject { ["optionRiskBestMag"] = 40, ["optionRiskWorstMag"] = 0, ["optionSafeMag"] = 20, ["optionRiskOutcome"] = 1, ["riskSide"] = 1 });
+        });
+        HomeAndAuthorized();
+        Rng.InitState(20261227);
+        Play();
+        WaitFor(UIPageType.RewardForcedTrial);
+        var forced = (RewardForcedTrialUIPage)Page(UIPageType.RewardForcedTrial)!;
+        Assert.True(StepGameUntil(() => forced.riskArea!.Interactable, 3));
+        var arrow = forced.riskArea!.spinner!.Rect;
+        var pivot = arrow.NormalizedToWorld(arrow.Pivot);
+        Ui.Press(Engine.Testing.UiDriver.CenterOf(arrow.GameObject));
+        Ui.Step(3);
+        Ui.MoveTo(pivot + new System.Numerics.Vector2(-150, 150));
+        Ui.Step(3);
+        Ui.MoveTo(pivot + new System.Numerics.Vector2(-200, 0));
+        Ui.Step(3);
+        Ui.Release();
+        WaitFor(UIPageType.RewardChoiceTrial);
+        var choice = (RewardChoiceTrialUIPage)Page(UIPageType.RewardChoiceTrial)!;
+        Assert.True(StepGameUntil(() => choice.riskArea!.Interactable && choice.safeDiskGo!.ActiveSelf, 5));
+        Assert.True(Ui.Click(choice.safeDiskGo!));
+        WaitFor(UIPageType.RewardScore);
+        Assert.True(Ui.Click("RewardScoreContinue"));
+        WaitForHome();
+
+        var sent = JsonNode.Parse(Assert.Single(Received))!.AsObject();
+        foreach (var key in Varying)
+        {
+            Assert.True(sent.ContainsKey(key), key);
+            sent[key] = "…";
+        }
+        string actual = sent.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        string path = Path.Combine(AppContext.BaseDirectory, "Reward", "small-run.golden.json");
+        if (Environment.GetEnvironmentVariable("TAVORLY_WRITE_GOLDEN") is { Length: > 0 } target) File.WriteAllText(target, actual + "\n");
+        Assert.Equal(File.ReadAllText(path).TrimEnd(), actual.TrimEnd());
+    }
+}
