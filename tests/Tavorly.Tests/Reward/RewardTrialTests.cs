@@ -301,6 +301,27 @@ public sealed class RewardTrialTests : RewardFixture
     }
 
     [Fact]
+    public void AnUnscriptedOutcomeIsDrawnAtTheShowingWrittenBackAndDecidesTheHalfAndAZeroAmountCountsNothing()
+    {
+        Start(new[] { "RewardForcedTrial", "GameEnd" }, forced: new[] { Forced(0, 0, 0) });
+        WaitFor(UIPageType.RewardForcedTrial);
+        var page = ForcedPage;
+        var trial = page.Trial!;
+        Assert.Contains(trial.optionRiskOutcome, new[] { 1, 2 });
+        Assert.Same(Reward.RewardData!.rewardForcedTrial[0], trial);
+        WaitForChoice(page);
+        int before = Silent.Played.Count;
+        TurnArrow(page, true, 20, 40);
+        WaitUntil(() => page.outcomeImg!.GameObject.ActiveSelf, 8, "the outcome");
+        if (trial.optionRiskOutcome == 1) Assert.InRange(page.riskArea!.SpinnerAngle, 5f, 175f);
+        else Assert.InRange(page.riskArea!.SpinnerAngle, 185f, 355f);
+        Ui.StepSeconds(0.5);
+        Assert.Equal(0, Reward.Score);
+        Assert.DoesNotContain(Silent.Played.Skip(before), p => p.Name == "pointsound");
+        Assert.False(page.IsCounting);
+    }
+
+    [Fact]
     public void TheSpinSoundStepsDownByElevenHundredthsAndNeverBelowThreeTenths()
     {
         var model = new RewardTrialModel();
