@@ -240,6 +240,7 @@ public class MenuMainUIPage : MenuUIPage
         }
         if (!backFromPopup) IconsHandler.Destroy();
         sciencePointsArea?.SetActive(false);
+        (sciencePointsArea as SciencePointsArea)?.SetExplanation(generalData?.sciencePointsPopUpText);
 
         if (IconsHandler.Count > 0 && !model.NeedRedrawMenuItems)
         {

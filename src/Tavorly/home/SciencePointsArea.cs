@@ -20,6 +20,13 @@ public sealed class SciencePointsArea : Component, ISciencePointsArea
     public UiText? contributeValueTxt;
     public GameProgress? gameProgress;
     public GameObject? panel;
+    public UiText? explanationTxt;
+
+    /// <summary>The home record's words under the numbers (its science-points text); empty leaves the line blank.</summary>
+    public void SetExplanation(string? text)
+    {
+        if (explanationTxt != null) explanationTxt.Content = text ?? "";
+    }
 
     public GameProgress Progress => gameProgress ??= DataAssets.Get<GameProgress>();
 
@@ -90,7 +97,7 @@ public sealed class SciencePointsArea : Component, ISciencePointsArea
         Line("SciencePointsCaption", "science points", Theme.BodySize, 340, 60, Theme.InkMuted, bold: false);
         area.contributeValueTxt = Line("SciencePointsContribution", "0 hours", Theme.HeadingSize, 430, 80, Theme.Ink, bold: true);
         Line("SciencePointsContributionCaption", "of research time you have given", Theme.CaptionSize, 510, 50, Theme.InkMuted, bold: false);
-        if (!string.IsNullOrEmpty(explanation)) Line("SciencePointsExplanation", explanation, Theme.CaptionSize, 580, 120, Theme.Ink, bold: false);
+        area.explanationTxt = Line("SciencePointsExplanation", explanation ?? "", Theme.CaptionSize, 580, 120, Theme.Ink, bold: false);
 
         var close = Widgets.PrimaryButton(card.GameObject, "CloseSciencePoints", "Close");
         close.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));

@@ -46,7 +46,9 @@ public sealed class GuideAndHomePopupTests : IDisposable
     [Fact]
     public void The_points_pill_opens_the_science_points_panel_and_its_close_button_hides_it()
     {
-        scene = new HomePageScene(HomePageScene.Menu("wof 1"));
+        var general = HomePageScene.Menu("wof 1");
+        general.sciencePointsPopUpText = "Points are research time.";
+        scene = new HomePageScene(general);
         scene.Progress.AddPoints(31);
         scene.ShowHome();
         var ui = new UiDriver();
@@ -56,6 +58,7 @@ public sealed class GuideAndHomePopupTests : IDisposable
         Assert.True(ui.IsVisible("SciencePoints/SciencePointsCard"));
         Assert.Equal("31", ui.TextOf("SciencePoints/SciencePointsCard/SciencePointsValue"));
         Assert.Equal("2 hours 40 minutes", ui.TextOf("SciencePoints/SciencePointsCard/SciencePointsContribution"));
+        Assert.Equal("Points are research time.", ui.TextOf("SciencePoints/SciencePointsCard/SciencePointsExplanation"));
         Assert.True(ui.Click("CloseSciencePoints"));
         World.Step();
         Assert.False(ui.IsVisible("SciencePoints/SciencePointsCard"));
@@ -160,6 +163,24 @@ public sealed class GuideAndHomePopupTests : IDisposable
         World.StepSeconds(0.5);
         Assert.True(guide.AtRest);
         Assert.Equal("Second", guide.Message);
+    }
+
+    [Fact]
+    public void The_bottom_bar_icons_rise_inside_clipped_windows_above_their_captions()
+    {
+        scene = new HomePageScene(HomePageScene.Menu("wof 1"));
+        scene.App.SetState(UIPageType.MenuMain, scene.Hub.CreateMainMenuData(), StateTransitionType.Instant);
+        World.StepSeconds(0.3);   // mid-jump
+        foreach (var item in scene.Page.bottomBar!.bottomBarItems)
+        {
+            var window = item.IconRectTransform!.GameObject.Parent!.Parent!;
+            Assert.NotNull(window.GetComponent<Mask>());
+            var caption = window.Parent!.Find("Title")!.Rect.WorldBounds;
+            Assert.True(window.Rect.WorldBounds.Min.Y >= caption.Max.Y - 0.5f, "the icon's window starts above its caption");
+            Assert.True(window.Rect.WorldBounds.Min.Y > 0, "and inside the page");
+        }
+        World.StepSeconds(1.5);
+        foreach (var item in scene.Page.bottomBar.bottomBarItems) Assert.Equal(0f, item.IconRectTransform!.AnchoredPosition.Y, 2);
     }
 
     [Fact]
