@@ -19,6 +19,9 @@ public sealed class IdleWindowTests
     public void A_still_page_is_not_drawn_again_a_moving_one_is_and_input_sent_while_idle_all_arrives()
     {
         Skip.IfNot(HasDisplay, "no display");
+        // A display of the test's own: no other test's window can cover this one or take its input.
+        using var display = PrivateDisplay.TryOpen();
+        Skip.If(display == null, "no Xvfb for a private display");
         using var x = WindowInputTests.FakeX.TryOpen();
         Skip.If(x == null, "no X test extension");
         World.Reset(new FakeClock());

@@ -19,6 +19,9 @@ public sealed class WindowInputTests
     public void Quick_clicks_and_key_taps_sent_back_to_back_all_reach_the_app()
     {
         Skip.IfNot(HasDisplay, "no display");
+        // A display of the test's own: no other test's window can cover this one or take its input.
+        using var display = PrivateDisplay.TryOpen();
+        Skip.If(display == null, "no Xvfb for a private display");
         using var x = FakeX.TryOpen();
         Skip.If(x == null, "no X test extension");
         World.Reset(new FakeClock());
