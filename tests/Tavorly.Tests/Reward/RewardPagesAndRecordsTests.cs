@@ -29,6 +29,7 @@ public sealed class RewardScorePageTests : RewardFixture
         Assert.Equal("Your score", Ui.TextOf("RewardScoreLabel"));
         Assert.Equal("Continue", Ui.TextOf("RewardScoreContinue/Label"));
         Assert.False(Ui.IsVisible("RewardScoreMoreInfo"));
+        Assert.True(Ui.IsVisible("RewardScoreCharacter"));
         if (fallback)
         {
             // Entry 0 of the end pages: no title, no best score, no more information.

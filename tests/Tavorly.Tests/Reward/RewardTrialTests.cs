@@ -303,9 +303,10 @@ public sealed class RewardTrialTests : RewardFixture
     [Fact]
     public void AnUnscriptedOutcomeIsDrawnAtTheShowingWrittenBackAndDecidesTheHalfAndAZeroAmountCountsNothing()
     {
-        Start(new[] { "RewardForcedTrial", "GameEnd" }, forced: new[] { Forced(0, 0, 0) });
+        Start(new[] { "RewardForcedTrial", "GameEnd" }, forced: new[] { Forced(0, 0, 0) }, general: g => g["character"] = "no_such_picture.png");
         WaitFor(UIPageType.RewardForcedTrial);
         var page = ForcedPage;
+        Assert.False(page.characterImg!.Enabled, "a character with no sprite leaves the picture empty");
         var trial = page.Trial!;
         Assert.Contains(trial.optionRiskOutcome, new[] { 1, 2 });
         Assert.Same(Reward.RewardData!.rewardForcedTrial[0], trial);

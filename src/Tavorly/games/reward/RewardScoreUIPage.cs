@@ -33,7 +33,11 @@ public sealed class RewardScoreUIPage : RewardEndUIPage
         if (moreInfoBtn != null) moreInfoBtn.Interactable = true;
         if (data is IEndGamData end)
         {
-            if (characterImg != null) characterImg.Sprite = FindSprite(end.Image);
+            if (characterImg != null)
+            {
+                characterImg.Sprite = FindSprite(end.Image);
+                characterImg.Enabled = characterImg.Sprite != null;
+            }
             if (scoreText != null) scoreText.Color = Color.Black;
             if (continueTxt != null) continueTxt.Content = end.ContinueText ?? "";
             string score = ((long)Math.Truncate(Reward?.Score ?? 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);

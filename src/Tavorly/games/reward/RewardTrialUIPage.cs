@@ -76,7 +76,12 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         bgImgSpr ??= FindSprite(general.backgroundImage);
         if (bgImg != null && bgImgSpr != null) bgImg.Sprite = bgImgSpr;
         characterImgSpr ??= FindSprite(general.character);
-        if (characterImg != null && characterImgSpr != null) characterImg.Sprite = characterImgSpr;
+        if (characterImg != null)
+        {
+            // A character name with no sprite leaves the picture empty (not a blank card).
+            characterImg.Sprite = characterImgSpr;
+            characterImg.Enabled = characterImgSpr != null;
+        }
 
         bubbleMessage = (data as ISpeechBubbleData)?.BubbleMessage ?? "";
         ResetBubble();
