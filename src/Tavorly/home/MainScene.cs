@@ -86,6 +86,8 @@ public static class MainScene
         var hubObject = new GameObject("MenuController");
         hubObject.SetActive(false);
         hubObject.AddComponent<MenuDataController>();
+        hubObject.AddComponent<Logger>();
+        hubObject.AddComponent<MenuLoggerController>().networkController = network;
         var hub = hubObject.AddComponent<MenuController>();
         hub.AppStateController = app;
         hub.MusicController = app.GameObject.GetComponent<Controllers>()?.Music;

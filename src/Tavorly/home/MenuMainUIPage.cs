@@ -288,6 +288,18 @@ public class MenuMainUIPage : MenuUIPage
         else topArea?.SetPoints(GameProgress.Points);
         if (Settings.CharacterIdInitiated) LoadCharacterPicture();
         RateMeCheck();
+        SavedStatsToServerIfNeed();
+    }
+
+    private RoutineHandle? resend;
+
+    /// <summary>The resend of the saved log queues, after each full showing (one pass; a new showing starts it again).</summary>
+    public void SavedStatsToServerIfNeed()
+    {
+        var network = (Hub as MenuController)?.Network ?? World.FindFirst<NetworkController>();
+        if (network == null) return;
+        if (resend is { IsRunning: true }) StopRoutine(resend);
+        resend = StartRoutine(SavedLogsResend.Run(network), "SavedStatsToServerIfNeedCoroutine");
     }
 
     public override void Hide()

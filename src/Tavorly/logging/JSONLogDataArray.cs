@@ -236,6 +236,9 @@ public abstract class JSONLogDataArray<T> where T : JSONLogData
         loadedUpTo = long.MaxValue;
     }
 
+    /// <summary>Stores this object's appended records that are not stored yet, whatever the saving rule.</summary>
+    public void StoreAppended() => StoreUnstored(appended);
+
     /// <summary>The records' JSON texts, as they would be sent now.</summary>
     public IReadOnlyList<string> RecordTexts() => experiments.Select(Text).ToList();
 

@@ -38,6 +38,23 @@ public static class LogQueueStore
         if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
     }
 
+    /// <summary>What a post of the stored queue sends now: the body and the identities of its records.</summary>
+    public static Batch Snapshot(string key)
+    {
+        MigrateKeptText(key, key);
+        var rows = Rows.ReadRows(key);
+        return new Batch(Body(rows.Select(r => r.Text)), rows.Select(r => r.Id).ToArray());
+    }
+
+    /// <summary>After a successful post of <see cref="Snapshot"/>: removes exactly the records it sent.</summary>
+    public static void RemoveSent(string key, Batch sent) => Rows.DeleteRows(key, sent.Ids);
+
+    /// <summary>A stored queue's post: its body and the identities of the records in it.</summary>
+    public sealed record Batch(string Body, IReadOnlyList<long> Ids)
+    {
+        public bool IsEmpty => Ids.Count == 0;
+    }
+
     /// <summary>{"experiments":[…]} of the record texts, in order.</summary>
     public static string Body(IEnumerable<string> recordTexts)
     {

@@ -65,22 +65,45 @@ public partial class NetworkController
     {
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentNullException.ThrowIfNull(route);
+        JSONLogDataArray<T>.Batch? batch = null;
+        PostQueue(queue.ExperimentName, route, () => (batch = queue.Snapshot()).Body, () => queue.RemoveSent(batch!),
+            queue.MarkNotSent, success, error, onAddUserID);
+    }
+
+    /// <summary>
+    /// Posts a stored queue, whatever its record type, by its key: the body is built from its stored records, and a
+    /// success removes exactly those records (records queued meanwhile stay). The same rules as
+    /// <see cref="SendExperimentData{T}"/> otherwise; no record is marked on a failure (none is this call's own).
+    /// </summary>
+    public void SendStoredQueue(string queueKey, string route, Action<string, long>? success, Action<string, long>? error)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(queueKey);
+        ArgumentNullException.ThrowIfNull(route);
+        LogQueueStore.Batch? batch = null;
+        PostQueue(queueKey, route, () => (batch = LogQueueStore.Snapshot(queueKey)).Body, () => LogQueueStore.RemoveSent(queueKey, batch!),
+            null, success, error, null);
+    }
+
+    /// <summary>The one upload path of every queue: the checks, the post, the answer rule and the queue's own updates.</summary>
+    private void PostQueue(string name, string route, Func<string> body, Action removeSent, Action? markNotSent,
+        Action<string, long>? success, Action<string, long>? error, Action<string>? onAddUserID)
+    {
         void Failed(string text, long code)
         {
-            Safe.Run(queue.MarkNotSent, $"{queue.ExperimentName} queue: mark not sent");
-            if (error != null) Safe.Run(() => error(text, code), $"{queue.ExperimentName} upload error");
+            if (markNotSent != null) Safe.Run(markNotSent, $"{name} queue: mark not sent");
+            if (error != null) Safe.Run(() => error(text, code), $"{name} upload error");
         }
-        void Sent(JSONLogDataArray<T>.Batch batch, string text, long code)
+        void Sent(string text, long code)
         {
             if (!IsServerAnswer(text, out string why))
             {
                 // A login portal or a proxy can answer 2xx without the server ever seeing the records.
-                DebugLog.Warning($"{queue.ExperimentName} upload: the 2xx answer is not the server's ({why}); the records stay queued.");
+                DebugLog.Warning($"{name} upload: the 2xx answer is not the server's ({why}); the records stay queued.");
                 Failed(NotServerAnswerText + why, code);
                 return;
             }
-            Safe.Run(() => queue.RemoveSent(batch), $"{queue.ExperimentName} queue: remove sent");
-            if (success != null) Safe.Run(() => success(text, code), $"{queue.ExperimentName} upload success");
+            Safe.Run(removeSent, $"{name} queue: remove sent");
+            if (success != null) Safe.Run(() => success(text, code), $"{name} upload success");
         }
 
         if (SaveData.SendingData == 0)
@@ -90,9 +113,8 @@ public partial class NetworkController
         }
         var request = NewRequest(HttpMethod.Post, route, Failed);
         if (request == null) return;
-        var batch = queue.Snapshot();
-        AddStatisticData(request, batch.Body);
-        CheckUserIdAndRunRequest(request, (text, code) => Sent(batch, text, code), Failed, onAddUserID);
+        AddStatisticData(request, body());
+        CheckUserIdAndRunRequest(request, Sent, Failed, onAddUserID);
     }
 
     /// <summary>The start of the error text of an upload whose 2xx answer was not the server's.</summary>
