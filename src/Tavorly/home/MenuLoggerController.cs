@@ -294,7 +294,7 @@ public class MenuLoggerController : LoggerController<MenuData>
             ("currentCheckMarks", progress.UserProgress.CheckmarksCount.ToString(CultureInfo.InvariantCulture)),
             ("availableCheckMarks", progress.UserProgress.CheckmarksAvailable.ToString(CultureInfo.InvariantCulture)),
             ("mailbox", Mailbox),
-            ("speechBubble", HomeGuide.BubbleMessage ?? ""),
+            ("speechBubble", ProfessorModel.BubbleMessage ?? ""),
             ("sciencePointsTotal", progress.Points.ToString(CultureInfo.InvariantCulture)),
             ("questsCompletedTotal", progress.Achievements.unlockedCount.ToString(CultureInfo.InvariantCulture)),
         };
