@@ -43,6 +43,7 @@ public class HomeLogTests : ServerFixture
         try
         {
             AuthorizeFresh();
+            new GameObject("Guide").AddComponent<Professor>().SetMessageText("Hello, again");
             Settings.EnrolNumber = 3;
             HomeRecordArrives();
             StepUntil(() => Stand.EventsOf(HomeRoute).Count == 1, "the enrolment record");
