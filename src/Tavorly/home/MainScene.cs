@@ -41,6 +41,7 @@ public static class MainScene
         // 1. Pages: the home set (the home page) and the experiment set (the shared experiment pages so far).
         var homePages = new PageManager()
             .Register(UIPageType.MenuMain, HomePage)
+            .Register(UIPageType.MenuSettings, MenuSettingsUIPageLayout.Create)
             .Register(UIPageType.MenuHighScore, MenuHighScoreUIPage.Create)
             .Register(UIPageType.MenuAbout, MenuAboutUIPage.Create)
             .Register(UIPageType.MenuMail, MenuMailUIPage.Create)

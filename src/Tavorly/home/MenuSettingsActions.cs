@@ -64,7 +64,9 @@ public sealed class MenuSettingsActions
         settings.Settings = new UserSettings { enrolNumber = 0 };
         var progress = DataAssets.Get<GameProgress>();
         progress.Reset();
-        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount = 0;
+        var badges = DataAssets.Get<AchievementsManager>();
+        badges.AchievementsUnlockedCount = 0;
+        badges.ResetAchievementsSetting();
         Prefs.DeleteAll();
         Prefs.Save();
         Core.Utils.LoadLoadingScene();

@@ -191,7 +191,7 @@ public class HomeLogTests : ServerFixture
         Settings.CharacterId = 2;
         Progress.AddPoints(30);
         Progress.SaveExperimentItem("wof (1)");
-        DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount = 3;
+        DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount = 3;
         _ = new TestWofQueue(TestGameLog.Run("1"), true);
         Prefs.SetString("RateMeCounterKey", "5");
         Scenes.Register("Loading", () => { });
@@ -206,7 +206,7 @@ public class HomeLogTests : ServerFixture
         Assert.Equal(-1, Settings.CharacterId);
         Assert.Equal(0, Progress.Points);
         Assert.False(Progress.IsExperimentItemSaved("wof (1)"));
-        Assert.Equal(0, DataAssets.Get<SessionBadgeStore>().AchievementsUnlockedCount);
+        Assert.Equal(0, DataAssets.Get<AchievementsManager>().AchievementsUnlockedCount);
         Assert.Equal("Loading", Scenes.PendingLoad);
         // What the old records write now is their defaults.
         Progress.Save();
