@@ -173,13 +173,13 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
         idInputField.SetTextWithoutNotify(set ? number.ToString(CultureInfo.InvariantCulture) : "");
         idInputField.Interactable = !set;
         if (idInputField.TextComponent != null) idInputField.TextComponent.Color = set ? Color.White : Theme.Ink;
-        if (idFrame != null) idFrame.Color = set ? Theme.Accent : Theme.Surface;
+        if (idFrame != null) idFrame.Color = set ? Theme.Accent : Theme.SurfaceMuted;
     }
 
     private void OnEnrolNumberChanged(int number) => RefreshIdField(number);
 
     /// <summary>
-    /// The typed enrolment number: a text that is not a number reads as 0; the current number does nothing; while
+    /// The typed enrolment number: a text that is not a number reads as 0; the current number changes nothing; while
     /// withdrawn it is stored at once; otherwise it is stored (and taking part turned on) only when a home record lists
     /// exactly that number, else the field is cleared.
     /// </summary>
@@ -188,7 +188,12 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
         if (idInputField == null) return;
         int typed = int.TryParse(idInputField.Text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         var owner = Owner;
-        if (typed == owner.EnrolNumber) return;
+        if (typed == owner.EnrolNumber)
+        {
+            // Nothing changes; the field shows the number as it is (a text that was not a number goes).
+            RefreshIdField(owner.EnrolNumber);
+            return;
+        }
         if (owner.Withdrawn)
         {
             owner.EnrolNumber = typed;

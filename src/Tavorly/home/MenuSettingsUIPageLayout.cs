@@ -52,17 +52,17 @@ public static class MenuSettingsUIPageLayout
         page.notificationsBlock = page.notificationsSldr.GameObject.Parent;
         page.participateSldr = SwitchRow(content, "Participate", "Taking part in research", out page.participateTxt);
         IdRow(page, content);
-        page.chooseTxt = ButtonRow(content, "ChooseCharacterButton", "Choose your guide", Theme.Surface, Theme.Ink, page.SwitchToChooseCharacter);
-        page.termsBtnTxt = ButtonRow(content, "TermsButton", "Terms and conditions", Theme.Surface, Theme.Ink, page.SwitchToTerms);
-        page.unenrolBtnlTxt = ButtonRow(content, "UnenrolButton", "Unenrol", Theme.Surface, Theme.Negative, page.OnUnenrolBtnPressed);
-        page.withdrawBtnTxt = ButtonRow(content, "WithdrawButton", "Withdraw from the study", Theme.Negative, Theme.OnPrimary, page.OnWithdrawBtnPressed);
-        ButtonRow(content, "ClearLocalDataButton", "Clear local data", Theme.Surface, Theme.Negative, page.OnClearLocalDataPressed);
+        page.chooseTxt = ButtonRow(content, "SettingsChooseCharacterButton", "Choose your guide", Theme.SurfaceMuted, Theme.Ink, page.SwitchToChooseCharacter);
+        page.termsBtnTxt = ButtonRow(content, "SettingsTermsButton", "Terms and conditions", Theme.SurfaceMuted, Theme.Ink, page.SwitchToTerms);
+        page.unenrolBtnlTxt = ButtonRow(content, "SettingsUnenrolButton", "Unenrol", Theme.SurfaceMuted, Theme.Negative, page.OnUnenrolBtnPressed);
+        page.withdrawBtnTxt = ButtonRow(content, "SettingsWithdrawButton", "Withdraw from the study", Theme.Negative, Theme.OnPrimary, page.OnWithdrawBtnPressed);
+        ButtonRow(content, "SettingsClearLocalDataButton", "Clear local data", Theme.SurfaceMuted, Theme.Negative, page.OnClearLocalDataPressed);
         return view;
     }
 
     private static GameObject Row(GameObject parent, string name)
     {
-        var row = EngineUi.Object(parent, name + "Row", new Vector2(Inner, RowHeight));
+        var row = EngineUi.Object(parent, "Settings" + name + "Row", new Vector2(Inner, RowHeight));
         row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         return row;
     }
@@ -70,21 +70,21 @@ public static class MenuSettingsUIPageLayout
     private static SettingsSliderHandler SwitchRow(GameObject parent, string name, string label, out UiText? text)
     {
         var row = Row(parent, name);
-        text = Widgets.Label(row, "Label", label, Theme.BodySize, TextAlignment.MiddleLeft);
+        text = Widgets.Label(row, "Settings" + name + "Label", label, Theme.BodySize, TextAlignment.MiddleLeft);
         text.Rect.Stretch(0, 0, 240, 0);
 
         var size = new Vector2(180, 96);
-        var track = EngineUi.Image(row, name + "Switch", size, SettingsSliderHandler.DisabledBackBgColor, Theme.Sprite(Theme.PillSprite));
+        var track = EngineUi.Image(row, "Settings" + name + "Switch", size, SettingsSliderHandler.DisabledBackBgColor, Theme.Sprite(Theme.PillSprite));
         track.Fill = ImageFill.Sliced;
         track.Rect.Place(new Vector2(1, 0.5f), new Vector2(-size.X / 2, 0), size);
-        var slider = EngineUi.Slider(track.GameObject, "Slider", size, 0, 1, 0);
+        var slider = EngineUi.Slider(track.GameObject, "Settings" + name + "Slider", size, 0, 1, 0);
         slider.Rect.Stretch(8, 0, 8, 0);
         foreach (var part in new[] { "Background", "Fill Area/Fill" })
             if (slider.GameObject.Find(part)?.GetComponent<Image>() is { } hidden) hidden.Color = Color.Clear;
         var knob = slider.HandleRect!.GameObject.GetComponent<Image>()!;
         knob.Sprite = SpriteRegistry.Get(Theme.CircleSprite);
         knob.Rect.SizeDelta = new Vector2(size.Y - 16, 0);
-        var tap = EngineUi.Stretched(track.GameObject, "TapArea");
+        var tap = EngineUi.Stretched(track.GameObject, "Settings" + name + "TapArea");
         var tapImage = tap.AddComponent<Image>();
         tapImage.Color = Color.Clear;
         var area = tap.AddComponent<Button>();
@@ -101,18 +101,13 @@ public static class MenuSettingsUIPageLayout
     private static void IdRow(MenuSettingsUIPage page, GameObject parent)
     {
         var row = Row(parent, "EnrolmentNumber");
-        page.idTxt = Widgets.Label(row, "Label", "Enrolment number", Theme.BodySize, TextAlignment.MiddleLeft);
-        page.idTxt.Rect.Stretch(0, 0, 300, 0);
-        var size = new Vector2(280, 104);
-        var frame = EngineUi.Image(row, "IdFrame", size, Theme.Surface, Theme.Sprite(Theme.PillSprite));
+        page.idTxt = Widgets.Label(row, "SettingsEnrolmentLabel", "Enrolment number", Theme.BodySize, TextAlignment.MiddleLeft);
+        page.idTxt.Rect.Stretch(0, 0, 210, 0);
+        var size = new Vector2(180, 96);
+        var frame = EngineUi.Image(row, "SettingsIdFrame", size, Theme.SurfaceMuted, Theme.Sprite(Theme.PillSprite));
         frame.Fill = ImageFill.Sliced;
         frame.Rect.Place(new Vector2(1, 0.5f), new Vector2(-size.X / 2, 0), size);
-        var edge = EngineUi.Image(frame.GameObject, "Edge", Vector2.Zero, Theme.Track, Theme.Sprite(Theme.PillSprite));
-        edge.Fill = ImageFill.Sliced;
-        edge.Rect.Stretch(-4, -4, -4, -4);
-        edge.RaycastTarget = false;
-        edge.GameObject.SetAsFirstSibling();
-        var field = EngineUi.InputField(frame.GameObject, "IdInput", size, "0", Theme.BodySize);
+        var field = EngineUi.InputField(frame.GameObject, "SettingsIdInput", size, "0", Theme.BodySize);
         field.Rect.Stretch(Theme.SpaceS, 0, Theme.SpaceS, 0);
         if (field.TargetGraphic is Image fieldBg) fieldBg.Color = Color.Clear;
         if (field.TextComponent != null) field.TextComponent.Alignment = TextAlignment.MiddleCenter;
@@ -129,22 +124,14 @@ public static class MenuSettingsUIPageLayout
         var row = Row(parent, name);
         var button = Widgets.PillButton(row, name, label, new Vector2(Inner, Theme.SmallButtonHeight), fill, ink);
         button.Rect.Stretch(0, (RowHeight - Theme.SmallButtonHeight) / 2, 0, (RowHeight - Theme.SmallButtonHeight) / 2);
-        if (fill == Theme.Surface)
-        {
-            var edge = EngineUi.Image(button.GameObject, "Edge", Vector2.Zero, Theme.Track, Theme.Sprite(Theme.PillSprite));
-            edge.Fill = ImageFill.Sliced;
-            edge.Rect.Stretch(-4, -4, -4, -4);
-            edge.RaycastTarget = false;
-            edge.GameObject.SetAsFirstSibling();
-        }
         button.OnClick.AddListener(onClick);
         return button.GameObject.Find("Label")?.GetComponent<UiText>();
     }
 
     private static GameObject TermsView(MenuSettingsUIPage page, GameObject body)
     {
-        var view = EngineUi.Stretched(body, "TermsView");
-        var scroll = EngineUi.ScrollView(view, "TermsScroll", new Vector2(Inner, 1000), background: Theme.SurfaceMuted);
+        var view = EngineUi.Stretched(body, "SettingsTermsView");
+        var scroll = EngineUi.ScrollView(view, "SettingsTermsScroll", new Vector2(Inner, 1000), background: Theme.SurfaceMuted);
         scroll.Rect.Stretch(0, RowHeight + Theme.SpaceS, 0, 0);
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
@@ -154,10 +141,10 @@ public static class MenuSettingsUIPageLayout
         layout.ResizeToFit = true;
         layout.ControlChildWidth = true;
         layout.Padding = new Padding(Theme.SpaceS, Theme.SpaceS, Theme.SpaceS, Theme.SpaceS);
-        var text = Widgets.Label(content, "TermsText", "", Theme.BodySize * 0.8f, TextAlignment.UpperLeft);
+        var text = Widgets.Label(content, "SettingsTermsText", "", Theme.BodySize * 0.8f, TextAlignment.UpperLeft);
         text.GameObject.AddComponent<LayoutElement>();
         page.termsTxt = text;
-        var back = Widgets.SecondaryButton(view, "TermsBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
+        var back = Widgets.SecondaryButton(view, "SettingsTermsBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SmallButtonHeight / 2), new Vector2(Inner, Theme.SmallButtonHeight));
         back.OnClick.AddListener(page.SwitchToSettings);
         return view;
@@ -165,12 +152,12 @@ public static class MenuSettingsUIPageLayout
 
     private static GameObject CharacterView(MenuSettingsUIPage page, GameObject body)
     {
-        var view = EngineUi.Stretched(body, "CharacterView");
+        var view = EngineUi.Stretched(body, "SettingsCharacterView");
         var chooser = view.AddComponent<SettingsChooseCharacter>();
-        var message = Widgets.Label(view, "Message", "", Theme.BodySize, TextAlignment.MiddleCenter);
+        var message = Widgets.Label(view, "SettingsCharacterMessage", "", Theme.BodySize, TextAlignment.MiddleCenter);
         message.Rect.Stretch(0, BodyHeight - 200, 0, 0);
         chooser.messageTxt = message;
-        var grid = EngineUi.Stretched(view, "Characters");
+        var grid = EngineUi.Stretched(view, "SettingsCharacters");
         grid.Rect.Stretch(0, RowHeight + Theme.SpaceS, 0, 240);
         var layout = grid.AddComponent<GridLayout>();
         layout.Columns = 2;
@@ -178,7 +165,7 @@ public static class MenuSettingsUIPageLayout
         layout.Spacing = new Vector2(Theme.SpaceL, Theme.SpaceL);
         layout.Alignment = LayoutAlignment.Center;
         chooser.characterParent = grid;
-        var back = Widgets.SecondaryButton(view, "CharacterBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
+        var back = Widgets.SecondaryButton(view, "SettingsCharacterBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SmallButtonHeight / 2), new Vector2(Inner, Theme.SmallButtonHeight));
         back.OnClick.AddListener(page.SwitchToSettings);
         chooser.backTxt = back.GameObject.Find("Label")?.GetComponent<UiText>();

@@ -47,10 +47,10 @@ public class SettingsChooseCharacter : Component
 
     private SettingsCharacter Create(GameObject parent, int id, Sprite? picture)
     {
-        var cell = EngineUi.Object(parent, "Character" + id, new Vector2(CharacterSize, CharacterSize));
-        var circle = EngineUi.Image(cell, "Circle", new Vector2(CharacterSize, CharacterSize), Theme.Highlight, circleSpr);
+        var cell = EngineUi.Object(parent, "SettingsCharacter" + id, new Vector2(CharacterSize, CharacterSize));
+        var circle = EngineUi.Image(cell, "SettingsCharacterCircle", new Vector2(CharacterSize, CharacterSize), Theme.Highlight, circleSpr);
         circle.RaycastTarget = false;
-        var image = EngineUi.Image(cell, "Picture", new Vector2(CharacterSize * 0.82f, CharacterSize * 0.82f), Color.White, picture);
+        var image = EngineUi.Image(cell, "SettingsCharacterPicture", new Vector2(CharacterSize * 0.82f, CharacterSize * 0.82f), Color.White, picture);
         image.PreserveAspect = true;
         var character = cell.AddComponent<SettingsCharacter>();
         character.Id = id;

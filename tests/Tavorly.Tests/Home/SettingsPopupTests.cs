@@ -1,0 +1,142 @@
+using Engine;
+using Engine.Storage;
+
+namespace Tavorly.Tests.Home;
+
+/// <summary>The settings pop-up in scene "Main" with the built-in home record, driven by taps and typing.</summary>
+public sealed class SettingsPopupTests : HomeFixture
+{
+    private MenuSettingsUIPage Page => World.FindFirst<MenuSettingsUIPage>()!;
+
+    private void OpenSettings(bool characterView = false)
+    {
+        AgreeBeforehand();
+        LaunchToHome();
+        Hub.OpenSettingsUIPage(characterView);
+        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuSettings && !App.IsBusy, 300), "the settings pop-up");
+        Ui.Step(40);
+    }
+
+    private void Tap(SettingsSliderHandler? handler)
+    {
+        Assert.True(Ui.Click(handler!.areaHandler!.GameObject));
+        Ui.Step(2);
+    }
+
+    [Fact]
+    public void MusicAndSoundSwitchAtOnceAndTurningRemindersOrTakingPartOffAsksFirst()
+    {
+        OpenSettings();
+        Assert.Equal("Settings", Page.titleTxt!.Content);
+        Assert.Equal("Take part in research", Page.participateTxt!.Content);
+
+        Tap(Page.musicSldr);
+        Tap(Page.soundSldr);
+        Assert.False(Settings.Music);
+        Assert.False(Settings.Sound);
+        Assert.False(PopupOpen);
+        Assert.Equal(SettingsSliderHandler.DisabledBackBgColor, Page.musicSldr!.backBg!.Color);
+        Tap(Page.musicSldr);
+        Assert.True(Settings.Music);
+        Assert.Equal(SettingsSliderHandler.EnabledBackBgColor, Page.musicSldr.backBg.Color);
+
+        foreach (var (handler, read, message) in new (SettingsSliderHandler?, Func<bool>, string)[]
+                 {
+                     (Page.notificationsSldr, () => Settings.Notifications, "Turn reminders off?"),
+                     (Page.participateSldr, () => Settings.Participate, "Stop taking part in the research? Your games will no longer be recorded."),
+                 })
+        {
+            Assert.True(read());
+            Tap(handler);
+            Assert.True(PopupOpen);
+            Assert.Equal(message, Ui.TextOf("ModalDialog/Body/Message"));
+            Assert.True(Ui.Click("Btn2")); // keep
+            Ui.Step(30);
+            Assert.True(read());
+            Assert.Equal(1f, handler!.slider!.Value);
+
+            Tap(handler);
+            Assert.True(Ui.Click("Btn1")); // turn off
+            Ui.Step(30);
+            Assert.False(read());
+            Assert.Equal(0f, handler.slider.Value);
+
+            // Turning on never asks.
+            Tap(handler);
+            Assert.False(PopupOpen);
+            Assert.True(read());
+        }
+    }
+
+    [Theory]
+    [InlineData("abc", 0, "")]   // not a number: 0, the current number, so nothing happens
+    [InlineData("12", 0, "")]    // only a record listing exactly 12 would do: refused, the field cleared
+    [InlineData("1", 1, "1")]    // listed by the built-in home record
+    public void ATypedEnrolmentNumberIsStoredOnlyWhenAHomeRecordListsExactlyIt(string typed, int stored, string shown)
+    {
+        OpenSettings();
+        Ui.TypeInto(Page.idInputField!.GameObject.Parent!.Name + "/" + Page.idInputField.GameObject.Name, typed);
+        Ui.Step(5);
+
+        Assert.Equal(stored, Settings.EnrolNumber);
+        Assert.Equal(shown, Page.idInputField.Text);
+        Assert.Equal(stored == 1, !Page.idInputField.Interactable);
+    }
+
+    [Fact]
+    public void AWithdrawnParticipantTypingANewNumberStartsOverFromTheLoadingScene()
+    {
+        OpenSettings();
+        Settings.Withdrawn = true;
+        Page.idInputField!.Text = "7";
+        Page.OnIdValueChanged();
+
+        Assert.False(Settings.Withdrawn);
+        Assert.Equal("Loading", Scenes.PendingLoad);
+    }
+
+    [Fact]
+    public void ClosingWithoutChoosingAGuideStoresGuideZeroAndTheCharacterPictureOpensTheGuideView()
+    {
+        SaveData.IsTermsAgreed = true;
+        OpenSettings();
+        Assert.True(Page.settingsGo!.ActiveSelf);
+        Assert.False(Settings.CharacterIdInitiated);
+        Assert.True(Ui.Click("SettingsCloseButton"));
+        Ui.Step(60);
+        Assert.Equal(0, Settings.CharacterId);
+        Assert.NotEqual(UIPageType.MenuSettings, State);
+
+        Hub.OpenSettingsUIPage(openCharacterView: true);
+        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuSettings && !App.IsBusy, 300), "the settings pop-up again");
+        Assert.True(Page.chooseCharacterGo!.ActiveSelf);
+        Assert.False(Page.settingsGo.ActiveSelf);
+        Assert.Equal(4, Page.chooseCharacter!.characters.Count);
+        Assert.True(Page.chooseCharacter.characters[0].circleImg!.GameObject.ActiveSelf);
+        Assert.True(Ui.Click(Page.chooseCharacter.characters[2].GameObject));
+        Ui.Step(2);
+        Assert.Equal(2, Settings.CharacterId);
+        Assert.True(Page.chooseCharacter.characters[2].circleImg!.GameObject.ActiveSelf);
+        Assert.False(Page.chooseCharacter.characters[0].circleImg!.GameObject.ActiveSelf);
+        // The back key on the guide view goes back to the settings list.
+        Ui.PressBack();
+        Ui.Step(2);
+        Assert.True(Page.settingsGo.ActiveSelf);
+    }
+
+    [Fact]
+    public void ConfirmingTheWithdrawalTwiceMakesOneWithdrawal()
+    {
+        OpenSettings();
+        Page.OnWithdrawBtnPressed();
+        Assert.Equal("Withdraw from the study? Nothing more will be recorded or sent.", Ui.TextOf("ModalDialog/Body/Message"));
+        Assert.True(Ui.Click("Btn1"));
+        Ui.Step(5);
+        Assert.True(Settings.Withdrawn);
+        Assert.False(Settings.Participate);
+        string withdrawnAt = SaveData.WithdrawnTimeLocal;
+        Page.Actions.ConfirmWithdraw();
+        Assert.Equal(withdrawnAt, SaveData.WithdrawnTimeLocal);
+        Assert.Equal(0f, Page.participateSldr!.slider!.Value);
+    }
+}
