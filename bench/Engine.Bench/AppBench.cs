@@ -145,6 +145,7 @@ public static class AppBench
                 store.SetInt("Terms_Agreed_Key", 1);
                 store.SetInt("Need_Show_Notifications_Popup_Key", 0);
                 store.SetInt("First_Loading_Key", 0);
+                store.SetInt("Init_Quiz_Shown_Key", 1); // the initial questionnaire was answered
             }
             var info = new ProcessStartInfo(program, arguments)
             {
