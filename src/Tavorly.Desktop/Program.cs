@@ -146,6 +146,7 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options, string? scene, StartupProblem? problem, string? folder)
     {
+        AppStartup.PrepareAhead();
         using var window = new RaylibWindow(540, 960, "Tavorly");
         try { window.Open(); }
         catch (InvalidOperationException e)

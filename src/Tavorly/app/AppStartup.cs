@@ -5,6 +5,13 @@ namespace Tavorly;
 /// <summary>The connections between the app's data assets, made once at start-up before the first scene loads.</summary>
 public static class AppStartup
 {
+    /// <summary>
+    /// Work that can start before the window opens, on worker threads: the app's sounds and music are synthesised
+    /// while the window and the first scene are being made.
+    /// </summary>
+    public static void PrepareAhead() =>
+        Engine.Audio.AudioClips.MakeAhead(AudioData.SoundNames.Concat(AudioData.MusicNames)); // in the order the scene asks for them
+
     /// <summary>A server copy of the progress is read by the settings owner, then by the badge store.</summary>
     public static void ConnectDataAssets()
     {

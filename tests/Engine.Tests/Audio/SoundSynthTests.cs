@@ -72,4 +72,19 @@ public class SoundSynthTests
         var stereo = new AudioClip("s", new float[16000], 8000, channels: 2);
         Assert.Equal(1f, stereo.Length);
     }
+
+    [Fact]
+    public void Clips_made_ahead_on_a_worker_are_the_ones_asked_for_later_and_the_same_as_made_at_once()
+    {
+        AudioClips.Clear();
+        var atOnce = SoundSynth.Make("homemusic");
+        AudioClips.MakeAhead(["homemusic", "winsound", "homemusic", ""]);
+        var asked = AudioClips.Get("homemusic"); // waits for the worker if it is still making it
+        Assert.Same(asked, AudioClips.Get("homemusic"));
+        Assert.Equal(atOnce.LengthExact, asked.LengthExact);
+        Assert.True(SpinWait.SpinUntil(() => AudioClips.TryGet("winsound", out _), 10_000));
+        Assert.Contains("winsound", AudioClips.Names);
+        Assert.False(AudioClips.TryGet("coin", out _)); // not asked for, not made
+        AudioClips.Clear();
+    }
 }
