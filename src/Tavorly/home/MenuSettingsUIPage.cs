@@ -68,10 +68,11 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
     {
         base.Show(data);
         texts = data as Settings ?? texts;
-        if (settingsScrollContent != null)
+        if (settingsScrollContent?.Content is { } list)
         {
-            if (scrollStart < 0) scrollStart = 1f;
-            settingsScrollContent.VerticalNormalizedPosition = scrollStart;
+            // The list's first position is noted once, and every showing starts there.
+            if (scrollStart < 0) scrollStart = list.AnchoredPosition.Y;
+            list.AnchoredPosition = list.AnchoredPosition with { Y = scrollStart };
             settingsScrollContent.StopMovement();
         }
         if (texts != null)
@@ -220,12 +221,14 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
 
     public void SwitchToSettings() => ShowView(settingsGo);
 
+    /// <summary>The terms view, scrolled to the top; its links open in the system browser.</summary>
     public void SwitchToTerms()
     {
         ShowView(termsGo);
-        if (termsScrollContent != null)
+        AppState?.SetLinkHandleAction(TextLinksHandler.OpenWithLinkOpener);
+        if (termsScrollContent?.Content is { } text)
         {
-            termsScrollContent.VerticalNormalizedPosition = 1f;
+            text.AnchoredPosition = text.AnchoredPosition with { Y = 0 };
             termsScrollContent.StopMovement();
         }
     }
@@ -277,6 +280,7 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
 
     public void OnClearLocalDataPressed() => Actions.ClearLocalData();
 
+    /// <summary>The withdraw and unenrol confirmations: set up on the dialog directly, so game time goes on.</summary>
     private void Confirm(List<string>? popup, Action confirmed)
     {
         if (popup == null || popup.Count < 3 || AppState is not { } app)
@@ -284,7 +288,8 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
             DebugLog.Warning("Settings: a confirmation without its three texts is not shown.");
             return;
         }
-        app.ShowPopup(popup[0], popup[1], confirmed, popup[2], null);
+        if (app.IsBusy) return;
+        app.DialogManager.SetMessage(popup[0]).SetBtn1(popup[1], confirmed).SetBtn2(popup[2], null).Show();
     }
 
     protected override void OnUpdate()

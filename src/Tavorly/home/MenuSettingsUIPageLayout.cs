@@ -143,6 +143,7 @@ public static class MenuSettingsUIPageLayout
         layout.Padding = new Padding(Theme.SpaceS, Theme.SpaceS, Theme.SpaceS, Theme.SpaceS);
         var text = Widgets.Label(content, "SettingsTermsText", "", Theme.BodySize * 0.8f, TextAlignment.UpperLeft);
         text.GameObject.AddComponent<LayoutElement>();
+        text.GameObject.AddComponent<TextLinksHandler>();
         page.termsTxt = text;
         var back = Widgets.SecondaryButton(view, "SettingsTermsBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SmallButtonHeight / 2), new Vector2(Inner, Theme.SmallButtonHeight));

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Tavorly.Tests.Home;
@@ -125,11 +126,42 @@ public sealed class SettingsPopupTests : HomeFixture
     }
 
     [Fact]
+    public void TheTermsViewShowsTheHomeRecordsTermsFromTheTopAndItsLinksOpenInTheBrowser()
+    {
+        var opener = new FakeLinkOpener();
+        var old = LinkOpener.Implementation;
+        LinkOpener.Implementation = opener;
+        try
+        {
+            OpenSettings();
+            Assert.True(Ui.Click("SettingsTermsButton"));
+            Ui.Step(5);
+            Assert.True(Page.termsGo!.ActiveSelf);
+            Assert.False(Page.settingsGo!.ActiveSelf);
+            Assert.StartsWith("<b>Taking part in the study</b>", Page.termsTxt!.Content);
+            Assert.Equal(0f, Page.termsScrollContent!.Content!.AnchoredPosition.Y);
+            Assert.True(Ui.ClickLink("SettingsTermsText", "https://example.org/tavorly/study"));
+            Ui.Step(2);
+            Assert.Equal(new[] { "https://example.org/tavorly/study" }, opener.Opened);
+            // Scrolled down, left and shown again: back at the top.
+            Page.termsScrollContent.Content.AnchoredPosition = new System.Numerics.Vector2(0, 400);
+            Assert.True(Ui.Click("SettingsTermsBackButton"));
+            Ui.Step(2);
+            Assert.True(Page.settingsGo.ActiveSelf);
+            Page.SwitchToTerms();
+            Assert.Equal(0f, Page.termsScrollContent.Content.AnchoredPosition.Y);
+        }
+        finally { LinkOpener.Implementation = old; }
+    }
+
+    [Fact]
     public void ConfirmingTheWithdrawalTwiceMakesOneWithdrawal()
     {
         OpenSettings();
         Page.OnWithdrawBtnPressed();
         Assert.Equal("Withdraw from the study? Nothing more will be recorded or sent.", Ui.TextOf("ModalDialog/Body/Message"));
+        // This confirmation does not stop game time.
+        Assert.Equal(1f, Time.TimeScale);
         Assert.True(Ui.Click("Btn1"));
         Ui.Step(5);
         Assert.True(Settings.Withdrawn);
