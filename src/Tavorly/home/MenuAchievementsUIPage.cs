@@ -105,6 +105,7 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
     public override void Hide()
     {
         base.Hide();
+        following = false;
         StopListening();
         if (model.UnlockTimerEnabled)
         {
@@ -229,18 +230,46 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
 
     private void OnFingerDown(Finger finger)
     {
-        if (CanSwipe) model.FingerDownPositionX = finger.ScreenPosition.X;
+        if (!CanSwipe || !model.IsInteractable) return;
+        model.FingerDownPositionX = finger.ScreenPosition.X;
+        following = true;
+        followFromY = finger.ScreenPosition.Y;
     }
 
-    /// <summary>A horizontal swipe of at least 5 design pixels: to the left shows the next page, to the right the one before.</summary>
+    /// <summary>While the finger is down on a page, a mostly sideways move drags the strip of pages with it.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!following || sliderContainer == null) return;
+        if (!Engine.Input.Input.PointerHeld) return;
+        var at = Engine.Input.Input.PointerPosition;
+        float dx = at.X - model.FingerDownPositionX, dy = at.Y - followFromY;
+        if (MathF.Abs(dx) <= MathF.Abs(dy) || mapScroll is { IsDragging: true } || polaroidArea?.sliderScroll is { IsDragging: true }) dx = 0;
+        float home = -model.ShiftDistance * model.ElementInd;
+        float x = Math.Clamp(home + dx, -model.ShiftDistance * Math.Max(0, model.MaxElementInd), 0);
+        sliderContainer.AnchoredPosition = new Vector2(x, sliderContainer.AnchoredPosition.Y);
+    }
+
+    /// <summary>
+    /// On release: a sideways swipe of at least 5 design pixels shows the next page (to the left) or the one before
+    /// (to the right); anything less puts the dragged strip back on the current page.
+    /// </summary>
     private void OnFingerUp(Finger finger)
     {
-        if (!model.IsInteractable || !CanSwipe || mapScroll is { IsDragging: true } || polaroidArea?.sliderScroll is { IsDragging: true }) return;
+        bool wasFollowing = following;
+        following = false;
+        if (!model.IsInteractable || !CanSwipe) return;
         float dx = finger.ScreenPosition.X - finger.StartScreenPosition.X;
         float dy = finger.ScreenPosition.Y - finger.StartScreenPosition.Y;
-        if (MathF.Abs(dx) < model.FingerSwipeThreshold || MathF.Abs(dy) > MathF.Abs(dx)) return;
-        MoveBy(dx < 0 ? 1 : -1);
+        bool swipe = MathF.Abs(dx) >= model.FingerSwipeThreshold && MathF.Abs(dx) > MathF.Abs(dy)
+                     && mapScroll is not { IsDragging: true } && polaroidArea?.sliderScroll is not { IsDragging: true };
+        int target = swipe ? Math.Clamp(model.ElementInd + (dx < 0 ? 1 : -1), 0, Math.Max(0, model.MaxElementInd)) : model.ElementInd;
+        if (target != model.ElementInd) MoveBy(target - model.ElementInd);
+        else if (wasFollowing && sliderContainer != null && MathF.Abs(sliderContainer.AnchoredPosition.X + model.ShiftDistance * model.ElementInd) > 0.5f)
+            ShowElement(model.ElementInd, instantly: false);
     }
+
+    private bool following;
+    private float followFromY;
 
     // ---- badge unlock ------------------------------------------------------------------------------------------------
 

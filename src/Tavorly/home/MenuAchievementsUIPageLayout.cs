@@ -120,6 +120,7 @@ public static class MenuAchievementsUIPageLayout
         var scroll = EngineUi.ScrollView(mapPage, "MapScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
         scroll.Rect.Stretch();
         scroll.MovementType = MovementType.Clamped;
+        scroll.RouteCrossAxisDragToParent = true; // a sideways drag is a page swipe, not a map scroll
         var content = scroll.Content!;
         content.SizeDelta = new Vector2(0, height);
         page.mapScroll = scroll;

@@ -242,6 +242,7 @@ public sealed class PolaroidArea : Component
         var scroll = EngineUi.ScrollView(root, "AlbumScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
         scroll.Rect.Stretch();
         scroll.MovementType = MovementType.Clamped;
+        scroll.RouteCrossAxisDragToParent = true;
         var grid = scroll.Content!.GameObject.AddComponent<GridLayout>();
         grid.Columns = 3;
         grid.CellSize = new Vector2(230, 276);

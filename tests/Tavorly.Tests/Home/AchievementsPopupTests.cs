@@ -174,6 +174,22 @@ public sealed class AchievementsPopupTests : IDisposable
         World.StepSeconds(1.6);
         Assert.Equal(AchievementState.Map, page.Model.State);
         Assert.Equal(0, page.sliderContainer.AnchoredPosition.X, 1);
+
+        // A long sideways drag over the map: the strip follows the finger, and the release snaps to the album.
+        ui.Press(centre);
+        for (int i = 1; i <= 10; i++) { ui.MoveTo(centre + new Vector2(-30 * i, 2)); ui.Step(); }
+        Assert.InRange(page.sliderContainer.AnchoredPosition.X, -310, -250);
+        ui.Release();
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);
+        Assert.Equal(-page.Model.ShiftDistance, page.sliderContainer.AnchoredPosition.X, 1);
+        // A drag back that is mostly up and down scrolls, and the strip stays on its page.
+        ui.Press(centre);
+        for (int i = 1; i <= 10; i++) { ui.MoveTo(centre + new Vector2(4 * i, -40 * i)); ui.Step(); }
+        ui.Release();
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);
+        Assert.Equal(-page.Model.ShiftDistance, page.sliderContainer.AnchoredPosition.X, 1);
     }
 
     [Fact]
