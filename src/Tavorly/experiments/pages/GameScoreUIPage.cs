@@ -7,8 +7,8 @@ using UiText = Engine.UI.Text;
 namespace Tavorly;
 
 /// <summary>
-/// The page that closes a game run (the digging and fruit games): the end texts and pictures, the run's score and
-/// the best score, the continue button that moves the run on, and the more-information button, shown only when the
+/// The page that closes a game run (the digging, fruit and reward games): the end texts and pictures, the run's score
+/// and the best score, the continue button that moves the run on, and the more-information button, shown only when the
 /// end event gave it an action. Each showing starts with the listeners it adds itself (and those the end event
 /// added just before it); hiding removes them all.
 /// </summary>
@@ -37,6 +37,14 @@ public abstract class GameScoreUIPage : GameUIPage
     /// <summary>The running game's icon name.</summary>
     protected abstract string RunIconName { get; }
 
+    /// <summary>Whether the first background picture found is kept for the page's life instead of loaded at each showing.</summary>
+    protected virtual bool KeepsFirstBackground => false;
+
+    /// <summary>The colour the title takes with score texts; none keeps the layout's colour.</summary>
+    protected virtual Color? TitleColor => Color.Black;
+
+    private Sprite? keptBackground;
+
     public override void Show(IPageData? data)
     {
         base.Show(data);
@@ -46,13 +54,13 @@ public abstract class GameScoreUIPage : GameUIPage
         if (data is IEndGamData end)
         {
             SetBackground(end.BackgroundImage);
-            if (characterImg != null && Find(end.Image) is { } picture) characterImg.Sprite = picture;
+            SetCharacter(Find(end.Image));
             if (continueTxt != null) continueTxt.Content = end.ContinueText ?? "";
             if (gameIconImg != null && Find(RunIconName) is { } icon) gameIconImg.Sprite = icon;
         }
         if (data is ScoreEndData full)
         {
-            SetText(titleText, full.TitleText, Color.Black);
+            SetText(titleText, full.TitleText, TitleColor);
             SetText(scoreText, full.ScoreText, Color.Black);
             SetText(moreInfoTxt, full.MoreInfoText, null);
             SetText(scoreValueText, score, null);
@@ -74,10 +82,16 @@ public abstract class GameScoreUIPage : GameUIPage
         moreInfoBtn?.OnClick.AddListener(OnMoreInfoBtnPressed);
     }
 
-    /// <summary>The background picture of the end data; by default every showing loads it again.</summary>
-    protected virtual void SetBackground(string? name)
+    private void SetBackground(string? name)
     {
-        if (bgImg != null && Find(name) is { } bg) bgImg.Sprite = bg;
+        var bg = KeepsFirstBackground ? keptBackground ??= Find(name) : Find(name);
+        if (bgImg != null && bg != null) bgImg.Sprite = bg;
+    }
+
+    /// <summary>The end picture; by default a picture that is not found leaves the one shown before.</summary>
+    protected virtual void SetCharacter(Sprite? picture)
+    {
+        if (characterImg != null && picture != null) characterImg.Sprite = picture;
     }
 
     protected Sprite? Find(string? name) =>

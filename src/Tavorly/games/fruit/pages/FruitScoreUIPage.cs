@@ -1,4 +1,3 @@
-using Engine.Rendering;
 using InputApi = Engine.Input.Input;
 
 namespace Tavorly;
@@ -9,19 +8,13 @@ namespace Tavorly;
 /// </summary>
 public sealed class FruitScoreUIPage : GameScoreUIPage
 {
-    private Sprite? background;
-
     private FruitGameController? Game => ExperimentController as FruitGameController;
 
     protected override double RunScore => Game?.Score ?? 0;
     protected override int RunHighScore => Game?.HighScore ?? 0;
     protected override string RunIconName => Game?.IconName ?? "";
 
-    protected override void SetBackground(string? name)
-    {
-        background ??= Find(name);
-        if (bgImg != null && background != null) bgImg.Sprite = background;
-    }
+    protected override bool KeepsFirstBackground => true;
 
     protected override void OnUpdate()
     {
