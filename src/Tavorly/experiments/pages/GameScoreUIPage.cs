@@ -7,7 +7,7 @@ using UiText = Engine.UI.Text;
 namespace Tavorly;
 
 /// <summary>
-/// The page that closes a game run (the digging, fruit and reward games): the end texts and pictures, the run's score
+/// The page that closes a game run (the digging, fruit, reward and fishing games): the end texts and pictures, the run's score
 /// and the best score, the continue button that moves the run on, and the more-information button, shown only when the
 /// end event gave it an action. Each showing starts with the listeners it adds itself (and those the end event
 /// added just before it); hiding removes them all.
@@ -40,6 +40,9 @@ public abstract class GameScoreUIPage : GameUIPage
     /// <summary>Whether the first background picture found is kept for the page's life instead of loaded at each showing.</summary>
     protected virtual bool KeepsFirstBackground => false;
 
+    /// <summary>The colour the score label and the best-score label take at each showing.</summary>
+    protected virtual Color TextColor => Color.Black;
+
     /// <summary>The colour the title takes with score texts; none keeps the layout's colour.</summary>
     protected virtual Color? TitleColor => Color.Black;
 
@@ -50,7 +53,7 @@ public abstract class GameScoreUIPage : GameUIPage
         base.Show(data);
         if (continueBtn != null) continueBtn.Interactable = true;
         if (moreInfoBtn != null) moreInfoBtn.Interactable = true;
-        string score = ((long)Math.Truncate(RunScore)).ToString(CultureInfo.InvariantCulture);
+        double runScore = RunScore;
         if (data is IEndGamData end)
         {
             SetBackground(end.BackgroundImage);
@@ -61,11 +64,11 @@ public abstract class GameScoreUIPage : GameUIPage
         if (data is ScoreEndData full)
         {
             SetText(titleText, full.TitleText, TitleColor);
-            SetText(scoreText, full.ScoreText, Color.Black);
+            SetText(scoreText, full.ScoreText, TextColor);
             SetText(moreInfoTxt, full.MoreInfoText, null);
-            SetText(scoreValueText, score, null);
-            SetText(highScoreText, full.HighScoreText, Color.Black);
-            SetText(highScoreValueText, RunHighScore.ToString(CultureInfo.InvariantCulture), null);
+            SetText(scoreValueText, ScoreValue(runScore, withScoreTexts: true), null);
+            SetText(highScoreText, full.HighScoreText, TextColor);
+            SetText(highScoreValueText, HighScoreValue(runScore), null);
             highScoreGO?.SetActive(true);
             // Only a button the end event gave an action (a record with more-information data) leads anywhere.
             moreInfoBtn?.GameObject.SetActive(moreInfoBtn.OnClick.ListenerCount > 0);
@@ -73,14 +76,21 @@ public abstract class GameScoreUIPage : GameUIPage
         else if (data is IEndGamData other)
         {
             SetText(titleText, "", null);
-            SetText(scoreText, other.ScoreText, Color.Black);
-            SetText(scoreValueText, score, null);
+            SetText(scoreText, other.ScoreText, TextColor);
+            SetText(scoreValueText, ScoreValue(runScore, withScoreTexts: false), null);
             moreInfoBtn?.GameObject.SetActive(false);
             highScoreGO?.SetActive(false);
         }
         continueBtn?.OnClick.AddListener(OnContinueBtnPressed);
         moreInfoBtn?.OnClick.AddListener(OnMoreInfoBtnPressed);
     }
+
+    /// <summary>The run's score as shown: by default cut to a whole number.</summary>
+    protected virtual string ScoreValue(double score, bool withScoreTexts) =>
+        ((long)Math.Truncate(score)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best score as shown.</summary>
+    protected virtual string HighScoreValue(double score) => RunHighScore.ToString(CultureInfo.InvariantCulture);
 
     private void SetBackground(string? name)
     {
