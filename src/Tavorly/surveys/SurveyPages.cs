@@ -144,20 +144,27 @@ public static class SurveyPages
         var instructionText = Widgets.Label(holder, "Instruction", "", Theme.BodySize, TextAlignment.MiddleCenter, Theme.InkMuted);
         instructionText.LineSpacing = 1.15f;
 
-        // The question and its answers, between the instruction and the arrows.
-        var answers = new GameObject("AnswersBlock", root);
+        // The question and its answers, between the instruction and the arrows. The block slides sideways by its
+        // anchored position, so it spans the page and its body carries the margins: at position zero the body sits
+        // in its place.
+        var answersBlock = EngineUi.Stretched(root, "AnswersBlock");
+        var answers = new GameObject("AnswersBody", answersBlock);
         answers.Rect.AnchorMin = Vector2.Zero;
         answers.Rect.AnchorMax = Vector2.One;
         answers.Rect.OffsetMin = new Vector2(0, ArrowsY + Theme.IconButtonSize / 2 + Theme.SpaceM);
         answers.Rect.OffsetMax = new Vector2(0, -(Theme.TopBarHeight + InstructionHeight));
         answers.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        // A long question shrinks to fit its box (three lines at most at the heading size), clear of the instruction.
         var question = Widgets.Label(answers, "Question", "", Theme.TitleSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
         question.LineSpacing = 1.15f;
+        question.FontSize = 0;
+        question.MinSize = Theme.HeadingSize - 8;
+        question.MaxSize = Theme.TitleSize;
         question.Rect.AnchorMin = new Vector2(0, 1);
         question.Rect.AnchorMax = new Vector2(1, 1);
         question.Rect.Pivot = new Vector2(0.5f, 1);
         question.Rect.OffsetMin = new Vector2(Theme.PageMargin, -QuestionHeight);
-        question.Rect.OffsetMax = new Vector2(-Theme.PageMargin, 0);
+        question.Rect.OffsetMax = new Vector2(-Theme.PageMargin, -Theme.SpaceS);
 
         var scroll = EngineUi.ScrollView(answers, "AnswersScroll", new Vector2(ContentWidth + 40, 800), vertical: true, background: Clear);
         scroll.Rect.AnchorMin = Vector2.Zero;
@@ -188,7 +195,7 @@ public static class SurveyPages
         page.moveBackBtn = back;
         page.moveForwardBtn = forward;
         page.instructionBlock = instruction.Rect;
-        page.answersBlock = answers.Rect;
+        page.answersBlock = answersBlock.Rect;
         page.answersScroll = scroll;
         page.answersArea = area;
         return page;

@@ -78,6 +78,27 @@ public sealed class SurveyPageTests : SurveyFixture
     }
 
     [Fact]
+    public void EveryQuestionFitsItsBoxBelowTheInstruction()
+    {
+        ToFirstQuestion();
+        var instruction = ItemPage.instructionTxt!;
+        var question = ItemPage.itemTxt!;
+        // Questions 1 to 3 share the instruction; question 3 (the self-harm question) takes three lines.
+        for (int i = 0; i < 3; i++)
+        {
+            if (i > 0) Pick(1, UIPageType.SurveyItem);
+            WaitForAnswers();
+            Assert.True(StepGameUntil(() => AnswersX == 0, 2));
+            Assert.True(question.Layout.Size.Y <= question.Rect.Height, $"\"{question.Content}\" needs {question.Layout.Size.Y} of {question.Rect.Height}");
+            float instructionBottom = instruction.Rect.WorldBounds.YMax - instruction.Layout.Size.Y
+                                      - (instruction.Rect.Height - instruction.Layout.Size.Y) / 2;
+            float questionTop = question.Rect.WorldBounds.YMax - (question.Rect.Height - question.Layout.Size.Y) / 2;
+            Assert.True(questionTop <= instructionBottom - Theme.SpaceS,
+                $"\"{question.Content}\" reaches {questionTop}, the instruction's last line ends at {instructionBottom}");
+        }
+    }
+
+    [Fact]
     public void TapsWhileTheAnswersSlideAreIgnored()
     {
         ToFirstQuestion();
