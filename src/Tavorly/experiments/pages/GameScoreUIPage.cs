@@ -7,9 +7,9 @@ using UiText = Engine.UI.Text;
 namespace Tavorly;
 
 /// <summary>
-/// The page that closes a game run (the digging, fruit, reward and fishing games): the end texts and pictures, the run's score
-/// and the best score, the continue button that moves the run on, and the more-information button, shown only when the
-/// end event gave it an action. Each showing starts with the listeners it adds itself (and those the end event
+/// The page that closes a game run (every game): the end texts and pictures, the run's score and the best score, the
+/// continue button that moves the run on, and the more-information button, shown only when the end event gave it an
+/// action. Each game's page gives its score, best score and icon, and overrides where its page differs. Each showing starts with the listeners it adds itself (and those the end event
 /// added just before it); hiding removes them all.
 /// </summary>
 public abstract class GameScoreUIPage : GameUIPage
@@ -46,13 +46,25 @@ public abstract class GameScoreUIPage : GameUIPage
     /// <summary>The colour the title takes with score texts; none keeps the layout's colour.</summary>
     protected virtual Color? TitleColor => Color.Black;
 
+    /// <summary>Whether the buttons take taps only once the page has finished showing, instead of at once.</summary>
+    protected virtual bool TakesTapsOnceShown => false;
+
     private Sprite? keptBackground;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        OnPageShown += _ =>
+        {
+            if (TakesTapsOnceShown) SetButtons(true);
+        };
+    }
 
     public override void Show(IPageData? data)
     {
+        if (TakesTapsOnceShown) SetButtons(false);
         base.Show(data);
-        if (continueBtn != null) continueBtn.Interactable = true;
-        if (moreInfoBtn != null) moreInfoBtn.Interactable = true;
+        if (!TakesTapsOnceShown) SetButtons(true);
         double runScore = RunScore;
         if (data is IEndGamData end)
         {
@@ -104,7 +116,14 @@ public abstract class GameScoreUIPage : GameUIPage
         if (characterImg != null && picture != null) characterImg.Sprite = picture;
     }
 
-    protected Sprite? Find(string? name) =>
+    private void SetButtons(bool on)
+    {
+        if (continueBtn != null) continueBtn.Interactable = on;
+        if (moreInfoBtn != null) moreInfoBtn.Interactable = on;
+    }
+
+    /// <summary>A picture of the scene's resources by configuration name (extension cut off); none when unknown.</summary>
+    protected virtual Sprite? Find(string? name) =>
         string.IsNullOrEmpty(name) ? null : Controllers?.ResourcesController?.FindSprite(name, withoutExtension: true);
 
     private static void SetText(UiText? label, string? text, Color? color)
@@ -120,8 +139,11 @@ public abstract class GameScoreUIPage : GameUIPage
     public void OnContinueBtnPressed()
     {
         if (continueBtn != null) continueBtn.Interactable = false;
-        ExperimentController?.ProcessEvent();
+        MoveOn();
     }
+
+    /// <summary>The continue button's step: the experiment's next event.</summary>
+    protected virtual void MoveOn() => ExperimentController?.ProcessEvent();
 
     public void OnMoreInfoBtnPressed()
     {

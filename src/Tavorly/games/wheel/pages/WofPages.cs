@@ -352,62 +352,9 @@ public static class WofPages
         return page;
     }
 
-    /// <summary>The score page: title, a card with the game icon, the character, the score and the best score, and the buttons.</summary>
-    public static BaseUIPage ScorePage(GameObject root)
-    {
-        var page = root.AddComponent<WofScoreUIPage>();
-        var bg = Background(root);
-        page.bgImg = bg;
-        const float cardWidth = Width - 2 * (Theme.PageMargin - 10);
-        var title = Widgets.Title(Widgets.TopStrip(root, "WofScoreTop", Theme.TopBarHeight + 60), "WofScoreTitle", "");
-        var card = Widgets.Card(root, "WofScoreCard", new Vector2(cardWidth, 1120));
-        card.Rect.AnchoredPosition = new Vector2(0, 150);
-        var cardGo = card.GameObject;
-        var character = EngineUi.Image(cardGo, "WofScoreCharacter", new Vector2(420, 460), Color.White);
-        character.PreserveAspect = true;
-        character.RaycastTarget = false;
-        character.Rect.Place(new Vector2(0.5f, 1), new Vector2(70, -Theme.SpaceL), new Vector2(420, 460));
-        var icon = EngineUi.Image(cardGo, "WofScoreGameIcon", new Vector2(200, 200), Color.White, SpriteRegistry.Get("icon_wof"));
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        icon.Rect.Place(new Vector2(0, 1), new Vector2(Theme.SpaceL, -Theme.SpaceL), new Vector2(200, 200));
-        var scoreRow = new GameObject("WofScoreRow", cardGo);
-        scoreRow.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(cardWidth - 2 * Theme.SpaceL, 250));
-        var scoreLabel = Widgets.Label(scoreRow, "WofScoreLabel", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
-        scoreLabel.Rect.Stretch(0, 150, 0, 0);
-        var scoreValue = Widgets.Label(scoreRow, "WofScoreValue", "", Theme.DisplaySize * 1.4f, TextAlignment.MiddleCenter, Theme.PrimaryDeep, bold: true);
-        scoreValue.Rect.Stretch(0, 0, 0, 100);
-        var best = EngineUi.Image(cardGo, "WofScoreHighScore", new Vector2(700, 150), Theme.Highlight.WithAlpha(0.35f), Theme.Sprite(Theme.PillSprite));
-        best.Fill = ImageFill.Sliced;
-        best.RaycastTarget = false;
-        best.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SpaceXL), new Vector2(700, 150));
-        var star = EngineUi.Image(best.GameObject, "WofScoreStar", new Vector2(96, 96), Color.White, SpriteRegistry.Get("icon_star"));
-        star.PreserveAspect = true;
-        star.RaycastTarget = false;
-        star.Rect.Place(new Vector2(0, 0.5f), new Vector2(Theme.SpaceM, 0), new Vector2(96, 96));
-        var bestLabel = Widgets.Label(best.GameObject, "WofScoreHighScoreLabel", "", Theme.BodySize, TextAlignment.MiddleLeft, Theme.Ink, bold: true);
-        bestLabel.Rect.Stretch(Theme.SpaceM + 96 + Theme.SpaceS, 0, 220, 0);
-        var bestValue = Widgets.Label(best.GameObject, "WofScoreHighScoreValue", "", Theme.HeadingSize, TextAlignment.MiddleRight, Theme.Ink, bold: true);
-        bestValue.Rect.Stretch(460, 0, Theme.SpaceL, 0);
-        var continueBtn = Widgets.PrimaryButton(root, "WofScoreContinue", "");
-        continueBtn.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(Theme.ButtonWidth, Theme.ButtonHeight));
-        var moreInfoBtn = Widgets.SecondaryButton(root, "WofScoreMoreInfo", "");
-        moreInfoBtn.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(Theme.ButtonWidth, Theme.SmallButtonHeight));
-
-        page.titleText = title;
-        page.scoreText = scoreLabel;
-        page.scoreValueText = scoreValue;
-        page.highScoreText = bestLabel;
-        page.highScoreValueText = bestValue;
-        page.highScoreGO = best.GameObject;
-        page.continueBtn = continueBtn;
-        page.continueTxt = continueBtn.GameObject.Find("Label")?.GetComponent<UiText>();
-        page.moreInfoBtn = moreInfoBtn;
-        page.moreInfoTxt = moreInfoBtn.GameObject.Find("Label")?.GetComponent<UiText>();
-        page.characterImg = character;
-        page.gameIconImg = icon;
-        return page;
-    }
+    /// <summary>The score page, in the wheel and reward games' score layout.</summary>
+    public static BaseUIPage ScorePage(GameObject root) =>
+        GameScorePageLayout.BuildStarred<WofScoreUIPage>(root, "WofScore", "icon_wof", "wofBackground");
 
     /// <summary>The test results: a card with the bonus text and the continue button.</summary>
     public static BaseUIPage ResultsPage(GameObject root)
