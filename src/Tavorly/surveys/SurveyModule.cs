@@ -17,16 +17,11 @@ public static class SurveyModule
         var logger = go.AddComponent<SurveyLoggerController>();
         logger.DeviceData = DataAssets.Get<DeviceData>();
         logger.NetworkData = DataAssets.Get<NetworkDynamicData>();
-        logger.AchievementsManager = new BadgeCount(DataAssets.Get<AchievementsManager>());
+        logger.AchievementsManager = new BadgeStoreCount(DataAssets.Get<AchievementsManager>());
         go.AddComponent<SurveyDataController>();
         var survey = go.AddComponent<SurveyController>();
         survey.NetworkController = network;
         survey.Network = network;
         return survey;
-    }
-
-    private sealed class BadgeCount(IBadgeStore badges) : IAchievementsCount
-    {
-        public int AchievementsUnlockedCount => badges.AchievementsUnlockedCount;
     }
 }
