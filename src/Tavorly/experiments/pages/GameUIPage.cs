@@ -1,4 +1,6 @@
+using System.Globalization;
 using Engine;
+using UiText = Engine.UI.Text;
 
 namespace Tavorly;
 
@@ -43,6 +45,18 @@ public abstract class GameUIPage : DynamicUIPage
 
     /// <summary>The experiment as a host of question trials, or null.</summary>
     public IQuestionTrialController? GetQuestionTrialController() => ExperimentController as IQuestionTrialController;
+
+    /// <summary>
+    /// The score truncated to a whole number in the value text, over its four-digit shadow ("57" over "0057"); the
+    /// shadow of a negative score is the same text.
+    /// </summary>
+    public static void SetScore(double score, UiText? valueText, UiText? shadowText)
+    {
+        long whole = (long)Math.Truncate(score);
+        string text = whole.ToString(CultureInfo.InvariantCulture);
+        if (valueText != null) valueText.Content = text;
+        if (shadowText != null) shadowText.Content = whole < 0 ? text : whole.ToString("0000", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The page's run is ending while the page may still be shown: pages stop what they have started.</summary>
     protected virtual void OnRunEnding() { }

@@ -334,13 +334,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     // ----- score -----
 
     /// <summary>The score truncated to a whole number; the background digits with four places, or the same text when negative.</summary>
-    public void SetScore(double score)
-    {
-        long whole = (long)Math.Truncate(score);
-        string text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (scoreValueTxt != null) scoreValueTxt.Content = text;
-        if (scoreBgValueTxt != null) scoreBgValueTxt.Content = whole < 0 ? text : whole.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetScore(double score) => SetScore(score, scoreValueTxt, scoreBgValueTxt);
 
     /// <summary>Counts the amount into the score in five steps 0.035 s apart, each with the points sound; nothing for 0.</summary>
     public void ChangeScore(int value)

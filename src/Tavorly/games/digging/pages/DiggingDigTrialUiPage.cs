@@ -422,13 +422,7 @@ public sealed class DiggingDigTrialUiPage : GameUIPage
     // ---- score and exit ----
 
     /// <summary>The score truncated to a whole number, with its "0000" shadow when it is not negative.</summary>
-    public void SetScore(double value)
-    {
-        int n = (int)Math.Truncate(value);
-        string text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (score != null) score.Content = text;
-        if (scoreBgText != null) scoreBgText.Content = n >= 0 ? n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) : text;
-    }
+    public void SetScore(double value) => SetScore(value, score, scoreBgText);
 
     /// <summary>The exit pop-up, unless the navigation is busy.</summary>
     public void OnHomeBtnPressed()

@@ -50,15 +50,6 @@ public abstract class FruitUIPage : GameUIPage
         if (name.Length > 0) Controllers?.Sound?.Play(name, null, 1f);
     }
 
-    /// <summary>The score truncated to a whole number, over its four-digit shadow ("0000"; the same text when negative).</summary>
-    public static void SetScore(double score, UiText? scoreValueTxt, UiText? scoreBgValueTxt)
-    {
-        int n = (int)Math.Truncate(score);
-        string text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (scoreValueTxt != null) scoreValueTxt.Content = text;
-        if (scoreBgValueTxt != null) scoreBgValueTxt.Content = n >= 0 ? n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) : text;
-    }
-
     protected override void OnUpdate()
     {
         if (!BackKeyPressedOnThisPage || AppState is not { } app) return;

@@ -27,16 +27,4 @@ public abstract class WoFGameUIPage : WofUIPage
             }
         }
     }
-
-    /// <summary>
-    /// The value text shows the score truncated to a whole number; the background digits show the same text when it
-    /// is negative, else the number with four digits ("0057").
-    /// </summary>
-    public static void SetScore(double score, UiText? valueText, UiText? backgroundText)
-    {
-        long whole = (long)Math.Truncate(score);
-        string text = whole.ToString(CultureInfo.InvariantCulture);
-        if (valueText != null) valueText.Content = text;
-        if (backgroundText != null) backgroundText.Content = whole < 0 ? text : whole.ToString("0000", CultureInfo.InvariantCulture);
-    }
 }
