@@ -146,7 +146,7 @@ public class InitQuizLoggerController : LoggerController<InitQuiz>, IInitialQuiz
             {
                 posting = false;
                 if (!saved) unsaved = queue;
-                DebugLog.Info("<b>saved array.Length =</b>" + queue.Length);
+                DebugLog.Info($"InitQuizLoggerController: the upload failed; its {queue.Length} records wait for the next try.");
             });
     }
 }

@@ -38,7 +38,6 @@ public class WoFBlockEndUIPage : WoFGameUIPage
             instructionTxt.TweenFade(1f, InstructionTextTransitionTime);
             rect.TweenScale(1f, InstructionTextTransitionTime).SetEase(Ease.OutBack);
         }
-        DebugLog.Info("WOF = " + WOF);
         SetScore(WOF?.Score ?? 0, scoreValueTxt, scoreBgValueTxt);
     }
 

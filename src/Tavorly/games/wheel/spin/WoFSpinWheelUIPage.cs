@@ -216,11 +216,7 @@ public class WoFSpinWheelUIPage : WoFGameUIPage
     {
         base.OnUpdate();
         if (model.State != WofSpinWheelState.SpinProgress || spinWheel == null) return;
-        if (!spinWheel.CanSpin)
-        {
-            DebugLog.Info("SPIN That's why!");
-            return;
-        }
+        if (!spinWheel.CanSpin) return;
         if (model.TpsTimer <= 0)
         {
             powerBar?.SetPosition(Math.Clamp(spinWheel.GetCurrentSpeed() / 700f, 0f, 1f) * WofSpinWheelModel.PowerBarMaxValue,
