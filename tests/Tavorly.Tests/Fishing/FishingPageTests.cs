@@ -41,6 +41,21 @@ public sealed class FishingPageTests : FishingFixture
     }
 
     [Fact]
+    public void TheScoreLabelEndsBeforeTheFiveDigitsOfTheScoreBegin()
+    {
+        UseRecord(OneTrial(0));
+        StartRun();
+        WaitFor(UIPageType.FishTrial);
+        var label = Ui.Find("FishTrial/ScorePanel/ScoreLabel").GetComponent<Engine.UI.Text>()!;
+        var digits = Ui.Find("FishTrial/ScorePanel/ScoreShadow").GetComponent<Engine.UI.Text>()!;
+        Assert.Equal("Points", label.Content);
+        // Left-aligned label, right-aligned digits: where the drawn texts end and begin.
+        float labelEnd = label.Rect.WorldBounds.X + label.Layout.Size.X;
+        float digitsStart = digits.Rect.WorldBounds.XMax - digits.Layout.Size.X;
+        Assert.True(labelEnd + UI.Theme.SpaceXS <= digitsStart, $"the label ends at {labelEnd}, the digits begin at {digitsStart}");
+    }
+
+    [Fact]
     public void ATransitionTrialBringsTheBuyerAndTheBoxThenFishesUntilTheTimerEnds()
     {
         UseRecord(OneTrial(0));

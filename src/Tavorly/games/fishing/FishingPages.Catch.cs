@@ -16,6 +16,7 @@ public static partial class FishingPages
 {
     /// <summary>Height of the horizon above the bottom edge: the sea lies below it.</summary>
     public const float Horizon = 820f;
+    private const float ScorePanelWidth = 480f;
 
     private static readonly Color SkyDefault = Color.FromBytes(120, 180, 240);
     private static readonly Color WarningInk = Theme.Hex("#D9534F");
@@ -243,17 +244,18 @@ public static partial class FishingPages
 
         // The head-up display: home, score, fish per tap between the two price labels.
         HomeButton(root, page.OnHomeBtnPressed);
-        var scorePill = EngineUi.Image(root, "ScorePanel", new Vector2(430, 132), Color.White.WithAlpha(0.92f), Theme.Sprite(Theme.PillSprite));
+        // Wide enough for the label and five digits side by side (the muted leading zeros included).
+        var scorePill = EngineUi.Image(root, "ScorePanel", new Vector2(ScorePanelWidth, 132), Color.White.WithAlpha(0.92f), Theme.Sprite(Theme.PillSprite));
         scorePill.Fill = ImageFill.Sliced;
         scorePill.RaycastTarget = false;
-        At(scorePill, 1080 - Theme.PageMargin / 2 - 215, 1920 - Theme.TopBarHeight / 2, 430, 132);
+        At(scorePill, 1080 - Theme.PageMargin / 2 - ScorePanelWidth / 2, 1920 - Theme.TopBarHeight / 2, ScorePanelWidth, 132);
         var scoreLabel = Widgets.Label(scorePill.GameObject, "ScoreLabel", "", Theme.CaptionSize, TextAlignment.MiddleLeft, Theme.InkMuted, bold: true);
-        scoreLabel.Rect.Stretch(Theme.SpaceM, 0, 250, 0);
+        scoreLabel.Rect.Stretch(Theme.SpaceM, 0, ScorePanelWidth - 190, 0);
         var shadow = Widgets.Label(scorePill.GameObject, "ScoreShadow", "00000", 72, TextAlignment.MiddleRight, Theme.Ink.WithAlpha(0.1f), bold: true);
-        shadow.Rect.Stretch(150, 0, Theme.SpaceM, 0);
+        shadow.Rect.Stretch(190, 0, Theme.SpaceM, 0);
         shadow.WordWrap = false;
         var digits = Widgets.Label(scorePill.GameObject, "ScoreValue", "0", 72, TextAlignment.MiddleRight, Theme.Ink, bold: true);
-        digits.Rect.Stretch(150, 0, Theme.SpaceM, 0);
+        digits.Rect.Stretch(190, 0, Theme.SpaceM, 0);
         digits.WordWrap = false;
 
         var perTapPill = EngineUi.Image(root, "FishPerTap", new Vector2(460, 96), Theme.Highlight, Theme.Sprite(Theme.PillSprite));
