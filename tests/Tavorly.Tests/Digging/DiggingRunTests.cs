@@ -82,6 +82,9 @@ public sealed class DiggingRunTests : DiggingFixture
         WaitFor(UIPageType.DiggingScore);
         Assert.Equal(total.ToString(), Ui.TextOf("DigScoreValue"));
         Assert.Equal("Well dug!", Ui.TextOf("DigScoreTitle"));
+        // The page's texts are in the theme's ink, not in plain black.
+        Assert.All(new[] { "DigScoreTitle", "DigScoreLabel", "DigScoreBestLabel" },
+            name => Assert.Equal(UI.Theme.Ink, Ui.Find(name).GetComponent<Engine.UI.Text>()!.Color));
         page.SetScore(-3);
         Assert.Equal(("-3", "-3"), (Ui.TextOf("DigScore"), Ui.TextOf("DigScoreShadow")));
         page.SetScore(7.9);

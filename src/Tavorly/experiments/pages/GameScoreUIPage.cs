@@ -40,11 +40,11 @@ public abstract class GameScoreUIPage : GameUIPage
     /// <summary>Whether the first background picture found is kept for the page's life instead of loaded at each showing.</summary>
     protected virtual bool KeepsFirstBackground => false;
 
-    /// <summary>The colour the score label and the best-score label take at each showing.</summary>
-    protected virtual Color TextColor => Color.Black;
+    /// <summary>The colour the score label and the best-score label take at each showing: the theme's ink, its black.</summary>
+    protected virtual Color TextColor => UI.Theme.Ink;
 
     /// <summary>The colour the title takes with score texts; none keeps the layout's colour.</summary>
-    protected virtual Color? TitleColor => Color.Black;
+    protected virtual Color? TitleColor => UI.Theme.Ink;
 
     /// <summary>Whether the buttons take taps only once the page has finished showing, instead of at once.</summary>
     protected virtual bool TakesTapsOnceShown => false;
