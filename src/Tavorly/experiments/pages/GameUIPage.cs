@@ -36,6 +36,24 @@ public abstract class GameUIPage : DynamicUIPage
         experiment.ShowExitPopup(texts[0], texts[1], texts[2]);
     }
 
+    /// <summary>The page's home button: the exit pop-up, unless a page change runs.</summary>
+    public virtual void OnHomeBtnPressed()
+    {
+        if (AppState is { IsBusy: true }) return;
+        ShowExitPopup();
+    }
+
+    /// <summary>Whether the back key acts on this page: it closes an open pop-up, else it is the home button.</summary>
+    protected virtual bool ReadsBackKey => false;
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!ReadsBackKey || !BackKeyPressedOnThisPage || AppState is not { } app) return;
+        if (app.IsPopupActive) app.ClosePopup();
+        else OnHomeBtnPressed();
+    }
+
     /// <summary>"winsound" for the best outcome, else "losesound", through the scene's sound controller.</summary>
     public virtual void PlayOutcomeSound(bool isBestOutcome) =>
         Controllers?.Sound?.Play(isBestOutcome ? WinSound : LoseSound, null, 1f);

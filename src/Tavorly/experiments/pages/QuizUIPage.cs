@@ -125,7 +125,7 @@ public abstract class QuizUIPage : GameUIPage
     }
 
     /// <summary>The page's home button: the exit pop-up.</summary>
-    public void OnHomeBtnPressed() => ShowExitPopup();
+    public override void OnHomeBtnPressed() => ShowExitPopup();
 
     protected override void OnRunEnding() => StopShowing();
 
@@ -135,14 +135,12 @@ public abstract class QuizUIPage : GameUIPage
         base.OnDisable();
     }
 
+    protected override bool ReadsBackKey => true;
+
     protected override void OnUpdate()
     {
         if (model.IsRatingStarted) model.RatingTimeChangeValue += Time.DeltaTime;
-        if (BackKeyPressedOnThisPage && AppState is { } app)
-        {
-            if (app.IsPopupActive) app.ClosePopup();
-            else ShowExitPopup();
-        }
+        base.OnUpdate();
     }
 
     // ---- the board ----

@@ -61,7 +61,7 @@ public abstract class FishGameCatchUIPage : FishGameUIPage
     }
 
     /// <summary>The page's home button: the game's exit pop-up.</summary>
-    public void OnHomeBtnPressed() => ShowExitPopup();
+    public override void OnHomeBtnPressed() => ShowExitPopup();
 
     /// <summary>Runs a routine of this showing; every one stops when the page hides.</summary>
     protected RoutineHandle StartPageRoutine(System.Collections.IEnumerator routine)
@@ -80,16 +80,7 @@ public abstract class FishGameCatchUIPage : FishGameUIPage
 
     protected override void OnRunEnding() => StopPageRoutines();
 
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (!BackKeyPressedOnThisPage) return;
-        if (State is not (UIPageType.FishTrial or UIPageType.FishTapping)) return;
-        var app = AppState;
-        if (app == null) return;
-        if (app.IsPopupActive) app.ClosePopup();
-        else ShowExitPopup();
-    }
+    protected override bool ReadsBackKey => State is UIPageType.FishTrial or UIPageType.FishTapping;
 
     private UIPageType State => AppState?.State ?? UIPageType.Undefined;
 }

@@ -380,7 +380,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     }
 
     /// <summary>The exit pop-up, with the canvases' orders and the bubble's text put aside while it is open.</summary>
-    public void OnHomeBtnPressed()
+    public override void OnHomeBtnPressed()
     {
         CancelPlaySound();
         ModalDialogManager.ClearEvents();
@@ -406,12 +406,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         speechBubble?.ProcessHidingExitDialog();
     }
 
-    protected override void OnUpdate()
-    {
-        if (!BackKeyPressedOnThisPage || AppState is not { } app) return;
-        if (app.IsPopupActive) app.ClosePopup();
-        else OnHomeBtnPressed();
-    }
+    protected override bool ReadsBackKey => true;
 
     protected override void OnRunEnding() => StopEverything();
 

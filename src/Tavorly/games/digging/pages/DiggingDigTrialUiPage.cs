@@ -424,19 +424,5 @@ public sealed class DiggingDigTrialUiPage : GameUIPage
     /// <summary>The score truncated to a whole number, with its "0000" shadow when it is not negative.</summary>
     public void SetScore(double value) => SetScore(value, score, scoreBgText);
 
-    /// <summary>The exit pop-up, unless the navigation is busy.</summary>
-    public void OnHomeBtnPressed()
-    {
-        if (AppState is { IsBusy: true }) return;
-        ShowExitPopup();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (BackKeyPressedOnThisPage && AppState is { } app)
-        {
-            if (app.IsPopupActive) app.ClosePopup();
-            else OnHomeBtnPressed();
-        }
-    }
+    protected override bool ReadsBackKey => true;
 }

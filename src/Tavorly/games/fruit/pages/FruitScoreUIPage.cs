@@ -16,10 +16,5 @@ public sealed class FruitScoreUIPage : GameScoreUIPage
 
     protected override bool KeepsFirstBackground => true;
 
-    protected override void OnUpdate()
-    {
-        if (!BackKeyPressedOnThisPage || AppState is not { } app) return;
-        if (app.IsPopupActive) app.ClosePopup();
-        else if (!app.IsBusy) ShowExitPopup();
-    }
+    protected override bool ReadsBackKey => true;
 }

@@ -36,13 +36,6 @@ public abstract class FruitUIPage : GameUIPage
         base.OnDisable();
     }
 
-    /// <summary>The exit pop-up, unless the navigation is busy.</summary>
-    public virtual void OnHomeBtnPressed()
-    {
-        if (AppState is { IsBusy: true }) return;
-        ShowExitPopup();
-    }
-
     /// <summary>Plays the sound of this file name (its extension cut off) at pitch 1.</summary>
     public virtual void PlaySound(string? soundName)
     {
@@ -50,10 +43,5 @@ public abstract class FruitUIPage : GameUIPage
         if (name.Length > 0) Controllers?.Sound?.Play(name, null, 1f);
     }
 
-    protected override void OnUpdate()
-    {
-        if (!BackKeyPressedOnThisPage || AppState is not { } app) return;
-        if (app.IsPopupActive) app.ClosePopup();
-        else OnHomeBtnPressed();
-    }
+    protected override bool ReadsBackKey => true;
 }

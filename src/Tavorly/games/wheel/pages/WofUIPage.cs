@@ -35,26 +35,8 @@ public abstract class WofUIPage : GameUIPage
         wofGeneralData = generalData as WofGeneral;
     }
 
-    /// <summary>The page's home button: the exit pop-up, unless a page change runs.</summary>
-    public virtual void OnHomeBtnPressed()
-    {
-        if (AppState is { IsBusy: true }) return;
-        ShowExitPopup();
-    }
-
     /// <summary>Asks the controller for the next event, for the run this page was shown for only.</summary>
     protected void NextEvent() => WOF?.ProcessEvent(ShownRun);
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (!BackKeyPressedOnThisPage || !ReadsBackKey || AppState is not { } app) return;
-        if (app.IsPopupActive) app.ClosePopup();
-        else OnHomeBtnPressed();
-    }
-
-    /// <summary>Whether the back key acts on this page (the exit pop-up, or closing an open pop-up).</summary>
-    protected virtual bool ReadsBackKey => false;
 
     /// <summary>
     /// A picture by configuration name (extension cut off). A name the resources do not know gives a warning and
