@@ -40,14 +40,11 @@ public abstract class GameScoreUIPage : GameUIPage
     /// <summary>Whether the first background picture found is kept for the page's life instead of loaded at each showing.</summary>
     protected virtual bool KeepsFirstBackground => false;
 
-    /// <summary>The colour the score label and the best-score label take at each showing: the theme's ink, its black.</summary>
-    protected virtual Color TextColor => UI.Theme.Ink;
-
-    /// <summary>The colour the title takes with score texts; none keeps the layout's colour.</summary>
-    protected virtual Color? TitleColor => UI.Theme.Ink;
-
     /// <summary>Whether the buttons take taps only once the page has finished showing, instead of at once.</summary>
     protected virtual bool TakesTapsOnceShown => false;
+
+    /// <summary>The colour of the title, the score label and the best-score label: the theme's ink, its black.</summary>
+    private static Color TextColor => UI.Theme.Ink;
 
     private Sprite? keptBackground;
 
@@ -75,7 +72,7 @@ public abstract class GameScoreUIPage : GameUIPage
         }
         if (data is ScoreEndData full)
         {
-            SetText(titleText, full.TitleText, TitleColor);
+            SetText(titleText, full.TitleText, TextColor);
             SetText(scoreText, full.ScoreText, TextColor);
             SetText(moreInfoTxt, full.MoreInfoText, null);
             SetText(scoreValueText, ScoreValue(runScore, withScoreTexts: true), null);

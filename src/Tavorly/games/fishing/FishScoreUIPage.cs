@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
-using UI;
 
 namespace Tavorly;
 
@@ -18,8 +17,6 @@ public sealed class FishScoreUIPage : GameScoreUIPage
     protected override double RunScore => Game?.Score ?? 0;
     protected override int RunHighScore => Game?.HighScore ?? -1;
     protected override string RunIconName => Game?.IconName ?? "";
-    protected override Color TextColor => Theme.Ink;
-    protected override Color? TitleColor => null;
 
     protected override string ScoreValue(double score, bool withScoreTexts) =>
         withScoreTexts ? RoundedScore(score) : TruncatedScore(score);

@@ -15,7 +15,6 @@ public sealed class RewardScoreUIPage : GameScoreUIPage
     protected override int RunHighScore => Game?.HighScore ?? 0;
     protected override string RunIconName => Game?.IconName ?? "";
     protected override bool KeepsFirstBackground => true;
-    protected override Color? TitleColor => null;
 
     protected override void SetCharacter(Sprite? picture)
     {

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Rendering;
-using UI;
 
 namespace Tavorly;
 
@@ -20,8 +19,6 @@ public class WofScoreUIPage : GameScoreUIPage, IMoreInfoButtonPage
     protected override string RunIconName => Game?.IconName ?? "";
     protected override bool KeepsFirstBackground => true;
     protected override bool TakesTapsOnceShown => true;
-    protected override Color TextColor => Theme.Ink;
-    protected override Color? TitleColor => null;
 
     public override void Show(IPageData? data)
     {
