@@ -5,17 +5,15 @@ namespace Engine.Rendering;
 public static partial class SpritePainter
 {
     /// <summary>
-    /// The digging game: the two island tops (gold sand and red rock), chests in both colours, what a chest holds
+    /// The digging game: the two island tops (gold sand and red rock), red chests (the gold ones are the game chests), what a chest holds
     /// (gold coins, a red loss), an empty chest's dust, the sky with its sun, and the two young explorers.
     /// </summary>
     private static void AddDigging(Adder add)
     {
         add("dig_island_gold", 960, 260, c => IslandTop(c, Palette.Sand, Palette.Leaf, palm: true));
         add("dig_island_red", 960, 260, c => IslandTop(c, Palette.Hex("#E39A7E"), Palette.Hex("#C4614E"), palm: false));
-        add("dig_chest_gold", 256, 208, c => Chest(c, false));
-        add("dig_chest_gold_open", 256, 208, c => Chest(c, true));
-        add("dig_chest_red", 256, 208, c => RedChest(c, false));
-        add("dig_chest_red_open", 256, 208, c => RedChest(c, true));
+        add("dig_chest_red", 256, 208, c => Chest(c, false, RedChestWood, RedChestBand));
+        add("dig_chest_red_open", 256, 208, c => Chest(c, true, RedChestWood, RedChestBand, coins: false));
         add("dig_loss", 160, 120, c =>
         {
             // A cracked red stone: what a red chest holds when it costs points.
@@ -71,26 +69,8 @@ public static partial class SpritePainter
         }
     }
 
-    private static void RedChest(BitmapCanvas c, bool open)
-    {
-        var wood = Palette.Hex("#C4614E"); var dark = Darken(wood, 0.3f); var band = Palette.Hex("#F2B29F");
-        c.RoundedRect(new(18, 196), new(238, 206), 5, Palette.Shadow, 6);
-        if (open)
-        {
-            c.RoundedRect(new(30, 20), new(226, 96), 18, dark);
-            c.RoundedRect(new(42, 32), new(214, 92), 12, Darken(wood, 0.5f));
-        }
-        else
-        {
-            c.RoundedRect(new(24, 40), new(232, 112), 26, BitmapCanvas.LinearGradient(new(0, 40), new(0, 112), Lighten(wood, 0.15f), wood));
-            c.RoundedRect(new(24, 102), new(232, 114), 3, dark);
-        }
-        c.RoundedRect(new(24, 108), new(232, 198), 12, BitmapCanvas.LinearGradient(new(0, 108), new(0, 198), wood, dark));
-        c.RoundedRect(new(44, open ? 108 : 40), new(62, 198), 4, band);
-        c.RoundedRect(new(194, open ? 108 : 40), new(212, 198), 4, band);
-        c.RoundedRect(new(110, 100), new(146, 142), 8, band);
-        c.Circle(new(128, 118), 6, Palette.Ink);
-    }
+    private static readonly Color RedChestWood = Palette.Hex("#C4614E");
+    private static readonly Color RedChestBand = Palette.Hex("#F2B29F");
 
     private static void Explorer(BitmapCanvas c, Color shirt, bool girl)
     {

@@ -137,16 +137,20 @@ public static partial class SpritePainter
         c.Ellipse(new(120, 40), new(40, 10), Color.White.WithAlpha(0.3f), -8);
     }
 
-    private static void Chest(BitmapCanvas c, bool open)
+    /// <summary>A treasure chest, closed or open; in wood and gold unless other tones are given, open with coins unless empty.</summary>
+    private static void Chest(BitmapCanvas c, bool open, Color? woodTone = null, Color? bandTone = null, bool coins = true)
     {
-        var wood = Palette.Wood; var dark = Darken(wood, 0.25f); var band = Palette.Gold;
+        var wood = woodTone ?? Palette.Wood; var dark = Darken(wood, 0.25f); var band = bandTone ?? Palette.Gold;
         c.RoundedRect(new(18, 196), new(238, 206), 5, Palette.Shadow, 6);
         if (open)
         {
             c.RoundedRect(new(30, 20), new(226, 96), 18, dark);
             c.RoundedRect(new(42, 32), new(214, 92), 12, Darken(wood, 0.45f));
-            c.Ellipse(new(128, 100), new(92, 22), Palette.Butter.WithAlpha(0.7f), 0, 14);
-            for (int i = 0; i < 7; i++) c.Circle(new(70 + i * 19, 98 - (i % 2) * 8), 13, Lighten(Palette.Gold, 0.15f));
+            if (coins)
+            {
+                c.Ellipse(new(128, 100), new(92, 22), Palette.Butter.WithAlpha(0.7f), 0, 14);
+                for (int i = 0; i < 7; i++) c.Circle(new(70 + i * 19, 98 - (i % 2) * 8), 13, Lighten(Palette.Gold, 0.15f));
+            }
         }
         else
         {
