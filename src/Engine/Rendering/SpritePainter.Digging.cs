@@ -12,6 +12,7 @@ public static partial class SpritePainter
     {
         add("dig_island_gold", 960, 260, c => IslandTop(c, Palette.Sand, Palette.Leaf, palm: true));
         add("dig_island_red", 960, 260, c => IslandTop(c, Palette.Hex("#E39A7E"), Palette.Hex("#C4614E"), palm: false));
+        add("dig_chest_gold_empty", 256, 208, c => Chest(c, true, coins: false));
         add("dig_chest_red", 256, 208, c => Chest(c, false, RedChestWood, RedChestBand));
         add("dig_chest_red_open", 256, 208, c => Chest(c, true, RedChestWood, RedChestBand, coins: false));
         add("dig_loss", 160, 120, c =>

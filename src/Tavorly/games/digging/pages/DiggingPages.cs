@@ -188,7 +188,7 @@ public static class DiggingPages
         }
         treasure.closed = Switcher("Closed", "dig_chest_red", "chest_closed", null, null);
         treasure.regular = Switcher("Regular", "dig_chest_red_open", "chest_open", "dig_loss", "coin");
-        treasure.neutral = Switcher("Neutral", "dig_chest_red_open", "chest_open", "dig_dust", "dig_dust");
+        treasure.neutral = Switcher("Neutral", "dig_chest_red_open", "dig_chest_gold_empty", "dig_dust", "dig_dust");
 
         var teaser = Pill(body, name + "Teaser", new Vector2(0, -TreasureSize * 0.55f), Theme.Surface, Theme.Ink);
         var prize = Pill(body, name + "Prize", new Vector2(0, TreasureSize * 0.62f), Theme.Highlight, Theme.Ink);
