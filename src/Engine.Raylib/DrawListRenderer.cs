@@ -49,6 +49,7 @@ public sealed class DrawListRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+        fonts.Sweep();
     }
 
     // ---- clips ------------------------------------------------------------------------------------------------
@@ -229,7 +230,7 @@ public sealed class DrawListRenderer : IDisposable
         float scale = box.Scale * Math.Max(Math.Abs(c.Scale.X), Math.Abs(c.Scale.Y));
         float pixelsPerEm = c.FontSize * scale;
         if (pixelsPerEm < 1f) return;
-        var face = fonts.Get(c.FontKey, pixelsPerEm, c.Glyphs);
+        var face = fonts.Get(c.FontKey, pixelsPerEm, c.Glyphs, c.FontSize * box.Scale);
         var color = ToRaylib(c.Color);
         float a = c.RotationDegrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
         bool rotated = Math.Abs(c.RotationDegrees) > 0.01f;

@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private bool pendingScreenshotDone;
     private RenderTexture2D offscreen;
     private readonly FramePacer pacer = new();
+    private readonly IdleMemoryTrim idleTrim = new();
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly DrawList lastDrawn = new();
     private Vector2 lastDrawnSize = new(float.NaN);
@@ -78,6 +79,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>The pacing of frames when <see cref="SkipIdleFrames"/> is on.</summary>
     public FramePacer Pacer => pacer;
+
+    /// <summary>Gives memory back on a page that has stood still a while (only when <see cref="SkipIdleFrames"/> is on).</summary>
+    public IdleMemoryTrim IdleTrim => idleTrim;
 
     /// <summary>What to draw each frame; the UI's frame by default.</summary>
     public Func<DrawList> FrameSource { get; set; } = () => UiRenderer.Frame;
@@ -139,6 +143,7 @@ public sealed class RaylibWindow : IDisposable
         }
         bool drew = DrawIfChanged();
         pacer.NoteStep(Now, drew);
+        idleTrim.Note(Now, drew);
         return !World.QuitRequested;
     }
 
