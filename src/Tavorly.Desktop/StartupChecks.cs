@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Tavorly.Desktop;
 
@@ -100,7 +99,7 @@ public static class StartupChecks
         {
             return Prefs.UseDataFolderStore();
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // corrupt, not a database
+        catch (SqliteStoreException e) when (e.SqliteErrorCode is 11 or 26) // corrupt, not a database
         {
             problem = new StartupProblem("Your saved data cannot be read",
                 "The file that keeps the app's settings and progress is damaged, so the app cannot read it. Nothing has been changed or deleted.",
@@ -109,7 +108,7 @@ public static class StartupChecks
                 "(the same as starting the app with --set-aside-store).",
                 CanSetAside: true);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteStoreException or IOException or UnauthorizedAccessException)
         {
             problem = new StartupProblem("Your saved data cannot be opened",
                 "The file that keeps the app's settings and progress cannot be opened (" + e.Message + ").",

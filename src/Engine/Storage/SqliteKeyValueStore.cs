@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine.Storage;
 
@@ -19,56 +19,61 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
 
     private readonly object gate = new();
     private readonly Dictionary<string, StoredValue> cache = new(StringComparer.Ordinal);
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey, upsertKind, upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    private readonly sqlite3 db;
+    private readonly List<SqliteStatement> statements = [];
+    private readonly SqliteStatement upsert, delete, deleteAllKeys, deleteAllRows, checkpoint;
+    private readonly SqliteStatement begin, commit, rollback;
+    private readonly SqliteStatement appendRow, readRows, lastRowId, countRows, updateRow, deleteRow, deleteTable;
     private bool disposed;
+
+    static SqliteKeyValueStore() => Batteries_V2.Init();
 
     public string DatabasePath { get; }
 
     /// <summary>Opens the database, creating it (and its folder) readable by the owner only when missing.</summary>
+    /// <exception cref="SqliteStoreException">The file cannot be opened or is not a readable database.</exception>
     public SqliteKeyValueStore(string databasePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         DatabasePath = Path.GetFullPath(databasePath);
         PrepareFile(DatabasePath);
 
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = DatabasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
+        int rc = raw.sqlite3_open_v2(DatabasePath, out db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
         try
         {
-            connection.Open();
-            string journal = Scalar("PRAGMA journal_mode=WAL;")?.ToString() ?? "";
+            if (rc != raw.SQLITE_OK) throw SqliteStoreException.From(db, rc);
+            string journal = RunOnce("PRAGMA journal_mode=WAL;") ?? "";
             if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
                 DebugLog.Warning($"settings store: write-ahead journal not available ({journal}); using the rollback journal");
-            Execute("PRAGMA synchronous=FULL;");
-            Execute("PRAGMA busy_timeout=5000;");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+            RunOnce("PRAGMA synchronous=FULL;");
+            RunOnce("PRAGMA busy_timeout=5000;");
+            RunOnce("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
             // AUTOINCREMENT: an identity is never handed out twice, even after the last row was deleted.
-            Execute("CREATE TABLE IF NOT EXISTS row_tables (id INTEGER PRIMARY KEY AUTOINCREMENT, tbl TEXT NOT NULL, text TEXT NOT NULL);");
-            Execute("CREATE INDEX IF NOT EXISTS row_tables_by_table ON row_tables (tbl, id);");
+            RunOnce("CREATE TABLE IF NOT EXISTS row_tables (id INTEGER PRIMARY KEY AUTOINCREMENT, tbl TEXT NOT NULL, text TEXT NOT NULL);");
+            RunOnce("CREATE INDEX IF NOT EXISTS row_tables_by_table ON row_tables (tbl, id);");
             Load();
 
-            upsert = connection.CreateCommand();
-            upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
-            delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+            delete = Prepare("DELETE FROM prefs WHERE key = $key;");
+            deleteAllKeys = Prepare("DELETE FROM prefs;");
+            deleteAllRows = Prepare("DELETE FROM row_tables;");
+            checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE);");
+            // IMMEDIATE: the write lock is taken at the start, so a transaction never fails half way for want of it.
+            begin = Prepare("BEGIN IMMEDIATE;");
+            commit = Prepare("COMMIT;");
+            rollback = Prepare("ROLLBACK;");
+            appendRow = Prepare("INSERT INTO row_tables (tbl, text) VALUES ($tbl, $text) RETURNING id;");
+            readRows = Prepare("SELECT id, text FROM row_tables WHERE tbl = $tbl AND id <= $upTo ORDER BY id;");
+            lastRowId = Prepare("SELECT MAX(id) FROM row_tables WHERE tbl = $tbl;");
+            countRows = Prepare("SELECT COUNT(*) FROM row_tables WHERE tbl = $tbl;");
+            updateRow = Prepare("UPDATE row_tables SET text = $text WHERE tbl = $tbl AND id = $id;");
+            deleteRow = Prepare("DELETE FROM row_tables WHERE tbl = $tbl AND id = $id;");
+            deleteTable = Prepare("DELETE FROM row_tables WHERE tbl = $tbl;");
         }
         catch
         {
-            connection.Dispose();
+            Close();
             throw;
         }
     }
@@ -98,8 +103,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            deleteKey.Value = key;
-            Write(delete, "delete " + key);
+            Write("delete " + key, () =>
+            {
+                delete.Bind("$key", key);
+                delete.Run();
+            });
             cache.Remove(key);
         }
     }
@@ -109,9 +117,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var command = connection.CreateCommand();
-            command.CommandText = "DELETE FROM prefs; DELETE FROM row_tables;";
-            Write(command, "delete all keys");
+            InTransaction("delete all keys", () =>
+            {
+                deleteAllKeys.Run();
+                deleteAllRows.Run();
+            });
             cache.Clear();
         }
     }
@@ -122,8 +132,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            try { Execute("PRAGMA wal_checkpoint(PASSIVE);"); }
-            catch (SqliteException e) { DebugLog.Warning("settings store: checkpoint failed: " + e.Message); }
+            try { checkpoint.Run(); }
+            catch (SqliteStoreException e) { DebugLog.Warning("settings store: checkpoint failed: " + e.Message); }
         }
     }
 
@@ -136,17 +146,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         {
             ThrowIfDisposed();
             var ids = new long[texts.Count];
-            InTransaction("append rows to " + table, transaction =>
+            InTransaction("append rows to " + table, () =>
             {
-                using var command = connection.CreateCommand();
-                command.Transaction = transaction;
-                command.CommandText = "INSERT INTO row_tables (tbl, text) VALUES ($tbl, $text) RETURNING id;";
-                command.Parameters.AddWithValue("$tbl", table);
-                var text = command.Parameters.Add("$text", SqliteType.Text);
                 for (int i = 0; i < texts.Count; i++)
                 {
-                    text.Value = texts[i] ?? "";
-                    ids[i] = (long)command.ExecuteScalar()!;
+                    appendRow.Bind("$tbl", table);
+                    appendRow.Bind("$text", texts[i] ?? "");
+                    ids[i] = appendRow.RunForInt64()!.Value;
                 }
             });
             return ids;
@@ -159,13 +165,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT id, text FROM row_tables WHERE tbl = $tbl AND id <= $upTo ORDER BY id;";
-            command.Parameters.AddWithValue("$tbl", table);
-            command.Parameters.AddWithValue("$upTo", upToId);
-            using var reader = command.ExecuteReader();
             var rows = new List<StoredRow>();
-            while (reader.Read()) rows.Add(new StoredRow(reader.GetInt64(0), reader.IsDBNull(1) ? "" : reader.GetString(1)));
+            readRows.Bind("$tbl", table);
+            readRows.Bind("$upTo", upToId);
+            try
+            {
+                while (readRows.Step()) rows.Add(new StoredRow(readRows.Int64(0), readRows.IsNull(1) ? "" : readRows.Text(1)));
+            }
+            finally
+            {
+                readRows.Reset();
+            }
             return rows;
         }
     }
@@ -176,10 +186,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT MAX(id) FROM row_tables WHERE tbl = $tbl;";
-            command.Parameters.AddWithValue("$tbl", table);
-            return command.ExecuteScalar() is long id ? id : 0;
+            lastRowId.Bind("$tbl", table);
+            return lastRowId.RunForInt64() ?? 0;
         }
     }
 
@@ -189,10 +197,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT COUNT(*) FROM row_tables WHERE tbl = $tbl;";
-            command.Parameters.AddWithValue("$tbl", table);
-            return Convert.ToInt32(command.ExecuteScalar());
+            countRows.Bind("$tbl", table);
+            return checked((int)(countRows.RunForInt64() ?? 0));
         }
     }
 
@@ -204,19 +210,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            InTransaction("change rows of " + table, transaction =>
+            InTransaction("change rows of " + table, () =>
             {
-                using var command = connection.CreateCommand();
-                command.Transaction = transaction;
-                command.CommandText = "UPDATE row_tables SET text = $text WHERE tbl = $tbl AND id = $id;";
-                command.Parameters.AddWithValue("$tbl", table);
-                var id = command.Parameters.Add("$id", SqliteType.Integer);
-                var text = command.Parameters.Add("$text", SqliteType.Text);
                 foreach (var row in rows)
                 {
-                    id.Value = row.Id;
-                    text.Value = row.Text ?? "";
-                    command.ExecuteNonQuery();
+                    updateRow.Bind("$tbl", table);
+                    updateRow.Bind("$id", row.Id);
+                    updateRow.Bind("$text", row.Text ?? "");
+                    updateRow.Run();
                 }
             });
         }
@@ -230,17 +231,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            InTransaction("delete rows of " + table, transaction =>
+            InTransaction("delete rows of " + table, () =>
             {
-                using var command = connection.CreateCommand();
-                command.Transaction = transaction;
-                command.CommandText = "DELETE FROM row_tables WHERE tbl = $tbl AND id = $id;";
-                command.Parameters.AddWithValue("$tbl", table);
-                var id = command.Parameters.Add("$id", SqliteType.Integer);
                 foreach (long each in ids)
                 {
-                    id.Value = each;
-                    command.ExecuteNonQuery();
+                    deleteRow.Bind("$tbl", table);
+                    deleteRow.Bind("$id", each);
+                    deleteRow.Run();
                 }
             });
         }
@@ -252,25 +249,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var command = connection.CreateCommand();
-            command.CommandText = "DELETE FROM row_tables WHERE tbl = $tbl;";
-            command.Parameters.AddWithValue("$tbl", table);
-            Write(command, "delete the rows of " + table);
-        }
-    }
-
-    private void InTransaction(string what, Action<SqliteTransaction> work)
-    {
-        try
-        {
-            using var transaction = connection.BeginTransaction();
-            work(transaction);
-            transaction.Commit();
-        }
-        catch (SqliteException e)
-        {
-            DebugLog.Error($"settings store: cannot {what}: {e.Message}");
-            throw;
+            Write("delete the rows of " + table, () =>
+            {
+                deleteTable.Bind("$tbl", table);
+                deleteTable.Run();
+            });
         }
     }
 
@@ -280,9 +263,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         {
             if (disposed) return;
             disposed = true;
-            upsert.Dispose();
-            delete.Dispose();
-            connection.Dispose();
+            Close();
+        }
+    }
+
+    /// <summary>Runs the work in one transaction: all of it is committed, or none of it when any part fails.</summary>
+    private void InTransaction(string what, Action work) => Write(what, () =>
+    {
+        begin.Run();
+        try
+        {
+            work();
+            commit.Run();
+        }
+        catch
+        {
+            // SQLite may already have rolled back by itself (a full disk, for one); then there is nothing to undo.
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                try { rollback.Run(); }
+                catch (SqliteStoreException e) { DebugLog.Warning("settings store: cannot roll back: " + e.Message); }
+            }
+            throw;
+        }
+    });
+
+    /// <summary>Runs one write; a failure is logged with what was being written and thrown on.</summary>
+    private static void Write(string what, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (SqliteStoreException e)
+        {
+            DebugLog.Error($"settings store: cannot {what}: {e.Message}");
+            throw;
         }
     }
 
@@ -299,80 +315,86 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            upsertKey.Value = key;
-            upsertKind.Value = (int)value.Kind;
-            switch (value.Kind)
+            Write("write " + key, () =>
             {
-                case ValueKind.Int:
-                    upsertValue.SqliteType = SqliteType.Integer;
-                    upsertValue.Value = value.Int;
-                    break;
-                case ValueKind.Float:
-                    // SQLite turns NaN into NULL, which is read back as NaN.
-                    upsertValue.SqliteType = SqliteType.Real;
-                    upsertValue.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
-                    break;
-                default:
-                    upsertValue.SqliteType = SqliteType.Text;
-                    upsertValue.Value = value.Text;
-                    break;
-            }
-            Write(upsert, "write " + key);
+                upsert.Bind("$key", key);
+                upsert.Bind("$kind", (long)value.Kind);
+                switch (value.Kind)
+                {
+                    case ValueKind.Int:
+                        upsert.Bind("$value", (long)value.Int);
+                        break;
+                    case ValueKind.Float when float.IsNaN(value.Float):
+                        // SQLite turns NaN into NULL anyway; NULL is read back as NaN.
+                        upsert.BindNull("$value");
+                        break;
+                    case ValueKind.Float:
+                        upsert.Bind("$value", (double)value.Float);
+                        break;
+                    default:
+                        upsert.Bind("$value", value.Text!);
+                        break;
+                }
+                upsert.Run();
+            });
             cache[key] = value;
-        }
-    }
-
-    private void Write(SqliteCommand command, string what)
-    {
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            DebugLog.Error($"settings store: cannot {what}: {e.Message}");
-            throw;
         }
     }
 
     private void Load()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        using var load = new SqliteStatement(db, "SELECT key, kind, value FROM prefs;");
+        try
         {
-            string key = reader.GetString(0);
-            switch ((ValueKind)reader.GetInt64(1))
+            while (load.Step())
             {
-                case ValueKind.Int:
-                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2));
-                    break;
-                case ValueKind.Float:
-                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2));
-                    break;
-                case ValueKind.String:
-                    cache[key] = StoredValue.Of(reader.IsDBNull(2) ? "" : reader.GetString(2));
-                    break;
-                default:
-                    DebugLog.Warning("settings store: key of an unknown kind ignored: " + key);
-                    break;
+                string key = load.Text(0);
+                switch ((ValueKind)load.Int64(1))
+                {
+                    case ValueKind.Int:
+                        cache[key] = StoredValue.Of(load.IsNull(2) ? 0 : (int)load.Int64(2));
+                        break;
+                    case ValueKind.Float:
+                        cache[key] = StoredValue.Of(load.IsNull(2) ? float.NaN : (float)load.Double(2));
+                        break;
+                    case ValueKind.String:
+                        cache[key] = StoredValue.Of(load.IsNull(2) ? "" : load.Text(2));
+                        break;
+                    default:
+                        DebugLog.Warning("settings store: key of an unknown kind ignored: " + key);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            load.Reset();
         }
     }
 
-    private object? Scalar(string sql)
+    /// <summary>Prepares a statement that lives as long as the store.</summary>
+    private SqliteStatement Prepare(string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
+        var statement = new SqliteStatement(db, sql);
+        statements.Add(statement);
+        return statement;
     }
 
-    private void Execute(string sql)
+    /// <summary>Runs a statement used only once (at open); the first column of its first row as text, or null.</summary>
+    private string? RunOnce(string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        using var statement = new SqliteStatement(db, sql);
+        return statement.RunForText();
+    }
+
+    /// <summary>Finalizes every statement, then closes the database.</summary>
+    private void Close()
+    {
+        foreach (var statement in statements) statement.Dispose();
+        statements.Clear();
+        if (db is null) return;
+        int rc = raw.sqlite3_close_v2(db);
+        if (rc != raw.SQLITE_OK) DebugLog.Warning($"settings store: closing the database failed ({rc})");
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
