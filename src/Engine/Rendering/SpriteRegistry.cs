@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// ("grayBackground@2x.png" is found as "grayBackground@2x" too), and the painter ignores a resolution suffix such as
 /// "@2x". Registering a second sprite of a taken name keeps the first and logs a warning.
 /// </summary>
-public static partial class SpriteRegistry
+public static class SpriteRegistry
 {
     private static readonly object gate = new();
     private static readonly Dictionary<string, Sprite> registered = new(StringComparer.Ordinal);
@@ -119,15 +119,24 @@ public static partial class SpriteRegistry
     /// <summary>The painter's name for a sprite name: no image extension, no resolution suffix ("@2x", "@3x").</summary>
     public static string BaseName(string name)
     {
-        var n = ImageExtension().Replace(name, "");
-        return ResolutionSuffix().Replace(n, "");
+        var n = name.AsSpan();
+        foreach (var extension in ImageExtensions)
+            if (n.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+            {
+                n = n[..^extension.Length];
+                break;
+            }
+        // "@" then digits then "x" at the end.
+        if (n.Length >= 3 && n[^1] == 'x')
+        {
+            int at = n.Length - 2;
+            while (at >= 0 && char.IsAsciiDigit(n[at])) at--;
+            if (at >= 0 && at < n.Length - 2 && n[at] == '@') n = n[..at];
+        }
+        return n.Length == name.Length ? name : n.ToString();
     }
 
-    [System.Text.RegularExpressions.GeneratedRegex(@"\.(png|jpe?g)$", System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
-    private static partial System.Text.RegularExpressions.Regex ImageExtension();
-
-    [System.Text.RegularExpressions.GeneratedRegex(@"@\d+x$")]
-    private static partial System.Text.RegularExpressions.Regex ResolutionSuffix();
+    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
 
     private static Sprite? Resolve(string name)
     {

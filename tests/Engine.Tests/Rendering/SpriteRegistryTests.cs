@@ -54,6 +54,11 @@ public sealed class SpriteRegistryTests : IDisposable
     [InlineData("fruit_07@2x.png", "fruit_07")]
     [InlineData("icon_home@3x.PNG", "icon_home")]
     [InlineData("mail@home", "mail@home")]
+    [InlineData("badge@x", "badge@x")]
+    [InlineData("wheel@12x.jpeg", "wheel")]
+    [InlineData("coin.JPG", "coin")]
+    [InlineData("coin.gif", "coin.gif")]
+    [InlineData("x", "x")]
     public void The_painter_name_ignores_extension_and_resolution_suffix(string name, string painterName)
     {
         Assert.Equal(painterName, SpriteRegistry.BaseName(name));
