@@ -105,7 +105,7 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawImage(ImageCommand c)
     {
         if (c.Tint.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
-        uint texture = c.Sprite == null ? Rlgl.GetTextureIdDefault() : textures.Get(c.Sprite);
+        uint texture = c.Sprite == null ? Rlgl.GetTextureIdDefault() : textures.Get(c.Sprite, TexelsPerPixel(c, box.Scale));
         if (texture == 0) return;
         var frame = new ImageFrame(c, box);
         var color = ToRaylib(c.Tint);
@@ -134,6 +134,36 @@ public sealed class DrawListRenderer : IDisposable
                 Quad(frame, texture, color, 0, 0, 1, 1);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Sprite pixels per window pixel in the part of the image drawn with the fewest (a quad's count being the larger
+    /// of its two axes', as mipmap level selection reckons it): for a nine-slice image the corners, edges and middle
+    /// are each scaled their own way. Infinity when nothing is drawn. A transform that shrinks the image (a pop-up
+    /// growing in, a pulse, a hide) is taken as passing: the texture is chosen for the rect's own size, so it is not
+    /// made coarse first and then painted again and again as the image grows back.
+    /// </summary>
+    public static float TexelsPerPixel(ImageCommand c, float windowScale)
+    {
+        var sprite = c.Sprite;
+        float sx = Math.Max(1f, Math.Abs(c.Scale.X)) * windowScale, sy = Math.Max(1f, Math.Abs(c.Scale.Y)) * windowScale;
+        float w = Math.Abs(c.Size.X), h = Math.Abs(c.Size.Y);
+        if (sprite == null || !(w * sx > 0) || !(h * sy > 0)) return float.PositiveInfinity;
+        if (c.Fill != ImageFill.Sliced || sprite.Border == Vector4.Zero)
+            return Math.Max(sprite.Width / (w * sx), sprite.Height / (h * sy));
+        // The same parts as DrawSliced: columns left, middle, right and rows bottom, middle, top.
+        var b = sprite.Border;
+        float kx = b.X + b.Z > w ? w / (b.X + b.Z) : 1f, ky = b.Y + b.W > h ? h / (b.Y + b.W) : 1f;
+        Span<float> drawnX = [b.X * kx * sx, (w - (b.X + b.Z) * kx) * sx, b.Z * kx * sx];
+        Span<float> drawnY = [b.Y * ky * sy, (h - (b.Y + b.W) * ky) * sy, b.W * ky * sy];
+        Span<float> spriteX = [b.X, Math.Max(0f, sprite.Width - b.X - b.Z), b.Z];
+        Span<float> spriteY = [b.Y, Math.Max(0f, sprite.Height - b.Y - b.W), b.W];
+        float fewest = float.PositiveInfinity;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                if (drawnX[i] > 0 && drawnY[j] > 0)
+                    fewest = Math.Min(fewest, Math.Max(spriteX[i] / drawnX[i], spriteY[j] / drawnY[j]));
+        return fewest;
     }
 
     /// <summary>One quad covering rect space [u0,u1]×[v0,v1] with the same part of the texture.</summary>

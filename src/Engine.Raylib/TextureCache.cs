@@ -8,53 +8,160 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// GPU textures of sprites, uploaded from <see cref="Sprite.Bitmap"/> on first use and kept (with mipmaps, bilinear
 /// in the nearest level) while the sprite lives. A sprite whose pixels cannot be made is logged once and drawn as nothing.
+/// <para>
+/// A texture holds only the mipmap levels its draws sample: the finest levels are left out while the sprite is drawn
+/// small enough that the next coarser level still has <see cref="MinTexelsPerPixel"/> texels per window pixel
+/// (<see cref="BaseLevel"/>). Sprites are painted for the design resolution and the window is usually about half
+/// of it, so level 0 (three quarters of a texture's bytes) is mostly never sampled. When a draw needs a finer level
+/// (the window grows, a sprite is drawn bigger) the sprite is painted again and uploaded from that level; the
+/// texture's id changes then, so ids are good for the draw they were asked for.
+/// </para>
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>
+    /// The fewest texels per window pixel the base level may have. Bilinear filtering in the nearest level samples
+    /// level L+1 wherever it has at least 1/√2 (0.71) texels per pixel, so the levels left out at 0.8 are never
+    /// sampled at that size and the picture is unchanged; the margin above 0.71 also lets a sprite at its rest size
+    /// of one texel per pixel grow by up to a quarter (a pulse, a pop) on the same texture.
+    /// </summary>
+    public const float MinTexelsPerPixel = 0.8f;
+
     private readonly ConditionalWeakTable<Sprite, Holder> textures = new();
-    private readonly List<Texture2D> all = new();
+    private readonly List<Holder> all = new();
 
-    private sealed class Holder { public Texture2D Texture; public bool Failed; }
+    private sealed class Holder
+    {
+        public Texture2D Texture;
+        public bool Failed;
+        public int Width, Height;   // level 0: the sprite's pixels
+        public int BaseLevel;       // the level the texture starts from
+        public int FinestLevel;     // the finest level it can be given (higher after a failed repaint)
+    }
 
+    /// <summary>How many textures are uploaded.</summary>
     public int Count => all.Count;
 
-    /// <summary>The texture id for the sprite (0 when it cannot be drawn).</summary>
-    public unsafe uint Get(Sprite sprite)
+    /// <summary>The texture id for the sprite drawn at full detail (0 when it cannot be drawn).</summary>
+    public uint Get(Sprite sprite) => Get(sprite, float.PositiveInfinity);
+
+    /// <summary>
+    /// The texture id for the sprite drawn where its coarsest-sampled part has <paramref name="texelsPerPixel"/>
+    /// sprite pixels (at the sprite's declared size) per window pixel; 0 when it cannot be drawn. Valid until the next
+    /// call for the same sprite, which may upload it again from a finer level (the render batch is drawn first).
+    /// </summary>
+    public uint Get(Sprite sprite, float texelsPerPixel)
     {
-        if (textures.TryGetValue(sprite, out var known)) return known.Failed ? 0 : known.Texture.Id;
+        if (textures.TryGetValue(sprite, out var known))
+        {
+            if (known.Failed) return 0;
+            if (known.BaseLevel > known.FinestLevel)
+            {
+                // Declared size to painted size (usually the same).
+                float factor = Math.Max((float)known.Width / Math.Max(1, sprite.Width), (float)known.Height / Math.Max(1, sprite.Height));
+                int wanted = Math.Max(known.FinestLevel, BaseLevel(known.Width, known.Height, texelsPerPixel * factor));
+                if (wanted < known.BaseLevel) Reupload(sprite, known, wanted);
+            }
+            return known.Texture.Id;
+        }
         var holder = new Holder();
         textures.Add(sprite, holder);
-        Bitmap bitmap;
-        try { bitmap = sprite.Bitmap; }
+        if (!TryPaint(sprite, out var bitmap)) { holder.Failed = true; return 0; }
+        holder.Width = bitmap.Width;
+        holder.Height = bitmap.Height;
+        float scale = Math.Max((float)bitmap.Width / Math.Max(1, sprite.Width), (float)bitmap.Height / Math.Max(1, sprite.Height));
+        holder.Texture = Upload(bitmap, BaseLevel(bitmap.Width, bitmap.Height, texelsPerPixel * scale), out holder.BaseLevel);
+        sprite.ReleasePixels(); // the renderer holds them now; they are made again if anything asks
+        if (holder.Texture.Id == 0) { holder.Failed = true; return 0; }
+        all.Add(holder);
+        return holder.Texture.Id;
+    }
+
+    /// <summary>The level the texture of the sprite starts from (-1 when it has none).</summary>
+    public int BaseLevelOf(Sprite sprite) =>
+        textures.TryGetValue(sprite, out var h) && !h.Failed && h.Texture.Id != 0 ? h.BaseLevel : -1;
+
+    /// <summary>
+    /// The coarsest mipmap level a picture of this size can start from when drawn with <paramref name="texelsPerPixel"/>
+    /// of its pixels per window pixel: the highest level that still has <see cref="MinTexelsPerPixel"/> texels per
+    /// pixel along both axes (0 when even level 1 has fewer; infinity gives 0, the whole chain).
+    /// </summary>
+    public static int BaseLevel(int width, int height, float texelsPerPixel)
+    {
+        if (!(texelsPerPixel < float.MaxValue)) return 0;
+        int level = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            float kept = Math.Min((float)w / width, (float)h / height); // the next level's share of the texels
+            if (texelsPerPixel * kept < MinTexelsPerPixel) break;
+            level++;
+        }
+        return level;
+    }
+
+    private static bool TryPaint(Sprite sprite, out Bitmap bitmap)
+    {
+        try { bitmap = sprite.Bitmap; return true; }
         catch (Exception e)
         {
             DebugLog.Exception(e, $"making the pixels of sprite \"{sprite.Name}\"");
-            holder.Failed = true;
-            return 0;
+            bitmap = null!;
+            return false;
         }
+    }
+
+    private static void Reupload(Sprite sprite, Holder holder, int level)
+    {
+        if (!TryPaint(sprite, out var bitmap) || bitmap.Width != holder.Width || bitmap.Height != holder.Height)
+        {
+            holder.FinestLevel = holder.BaseLevel; // drawn as it is from now on
+            return;
+        }
+        // Draws already batched with the old texture go out before it is deleted.
+        Rlgl.DrawRenderBatchActive();
+        var texture = Upload(bitmap, level, out int uploaded);
+        sprite.ReleasePixels();
+        if (texture.Id == 0) { holder.FinestLevel = holder.BaseLevel; return; }
+        Raylib.UnloadTexture(holder.Texture);
+        holder.Texture = texture;
+        holder.BaseLevel = uploaded;
+    }
+
+    /// <summary>A texture of the picture's mipmap chain from <paramref name="level"/> down (id 0 when it fails).</summary>
+    private static unsafe Texture2D Upload(Bitmap bitmap, int level, out int uploaded)
+    {
         // The mipmap levels are made here rather than by the GL driver: a software renderer builds its first
         // mipmaps slowly (tens of milliseconds at start-up), and averaging by alpha keeps edges free of dark fringes.
         long length = MipmapChainLength(bitmap.Width, bitmap.Height, out int count);
+        level = Math.Clamp(level, 0, count - 1);
+        long offset = 0;
+        int w = bitmap.Width, h = bitmap.Height;
+        for (int i = 0; i < level; i++)
+        {
+            offset += (long)w * h * 4;
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+        }
         byte* levels = (byte*)NativeMemory.Alloc((nuint)length); // outside the managed heap: gone as soon as uploaded
+        Texture2D texture;
         try
         {
             MipmapChain(bitmap.Pixels, bitmap.Width, bitmap.Height, new Span<byte>(levels, checked((int)length)));
             var image = new Image
             {
-                Data = levels, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = count,
+                Data = levels + offset, Width = w, Height = h, Mipmaps = count - level,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            holder.Texture = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(image);
         }
         finally { NativeMemory.Free(levels); }
-        sprite.ReleasePixels(); // the renderer holds them now; they are made again if anything asks
-        if (holder.Texture.Id == 0) { holder.Failed = true; return 0; }
+        uploaded = level;
+        if (texture.Id == 0) return texture;
         // Bilinear within the nearest mipmap level: as sharp as trilinear at the sizes the UI draws, at the cost of
         // one level's lookups (a software renderer pays twice for trilinear).
-        Raylib.SetTextureFilter(holder.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(holder.Texture, TextureWrap.Clamp);
-        all.Add(holder.Texture);
-        return holder.Texture.Id;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>The bytes of a picture and all its mipmap levels (<see cref="MipmapChain"/>), and how many levels there are.</summary>
@@ -112,7 +219,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in all) Raylib.UnloadTexture(t);
+        foreach (var h in all) Raylib.UnloadTexture(h.Texture);
         all.Clear();
         textures.Clear();
     }
