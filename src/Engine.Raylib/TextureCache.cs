@@ -57,9 +57,8 @@ public sealed class TextureCache : IDisposable
             if (known.Failed) return 0;
             if (known.BaseLevel > known.FinestLevel)
             {
-                // Declared size to painted size (usually the same).
-                float factor = Math.Max((float)known.Width / Math.Max(1, sprite.Width), (float)known.Height / Math.Max(1, sprite.Height));
-                int wanted = Math.Max(known.FinestLevel, BaseLevel(known.Width, known.Height, texelsPerPixel * factor));
+                float texels = texelsPerPixel * PaintedPerDeclared(sprite, known.Width, known.Height);
+                int wanted = Math.Max(known.FinestLevel, BaseLevel(known.Width, known.Height, texels));
                 if (wanted < known.BaseLevel) Reupload(sprite, known, wanted);
             }
             return known.Texture.Id;
@@ -69,8 +68,8 @@ public sealed class TextureCache : IDisposable
         if (!TryPaint(sprite, out var bitmap)) { holder.Failed = true; return 0; }
         holder.Width = bitmap.Width;
         holder.Height = bitmap.Height;
-        float scale = Math.Max((float)bitmap.Width / Math.Max(1, sprite.Width), (float)bitmap.Height / Math.Max(1, sprite.Height));
-        holder.Texture = Upload(bitmap, BaseLevel(bitmap.Width, bitmap.Height, texelsPerPixel * scale), out holder.BaseLevel);
+        float texelsAtFirst = texelsPerPixel * PaintedPerDeclared(sprite, bitmap.Width, bitmap.Height);
+        holder.Texture = Upload(bitmap, BaseLevel(bitmap.Width, bitmap.Height, texelsAtFirst), out holder.BaseLevel);
         sprite.ReleasePixels(); // the renderer holds them now; they are made again if anything asks
         if (holder.Texture.Id == 0) { holder.Failed = true; return 0; }
         all.Add(holder);
@@ -100,6 +99,10 @@ public sealed class TextureCache : IDisposable
         return level;
     }
 
+    /// <summary>Painted pixels per declared pixel of the sprite (1 unless its picture is painted at another size).</summary>
+    private static float PaintedPerDeclared(Sprite sprite, int width, int height) =>
+        Math.Max((float)width / Math.Max(1, sprite.Width), (float)height / Math.Max(1, sprite.Height));
+
     private static bool TryPaint(Sprite sprite, out Bitmap bitmap)
     {
         try { bitmap = sprite.Bitmap; return true; }
@@ -113,9 +116,11 @@ public sealed class TextureCache : IDisposable
 
     private static void Reupload(Sprite sprite, Holder holder, int level)
     {
-        if (!TryPaint(sprite, out var bitmap) || bitmap.Width != holder.Width || bitmap.Height != holder.Height)
+        if (!TryPaint(sprite, out var bitmap)) { holder.FinestLevel = holder.BaseLevel; return; } // drawn as it is from now on
+        if (bitmap.Width != holder.Width || bitmap.Height != holder.Height)
         {
-            holder.FinestLevel = holder.BaseLevel; // drawn as it is from now on
+            sprite.ReleasePixels();
+            holder.FinestLevel = holder.BaseLevel;
             return;
         }
         // Draws already batched with the old texture go out before it is deleted.
