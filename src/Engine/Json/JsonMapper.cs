@@ -59,6 +59,37 @@ public static class JsonMapper
         return root.Members.TryGetValue(key, out var node) && node.Kind == JsonNodeKind.Object;
     }
 
+    /// <summary>Whether the text is one well-formed JSON value (any kind, white space around it allowed).</summary>
+    public static bool IsJson(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            JsonParser.Parse(text);
+            return true;
+        }
+        catch (JsonParseException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The items of the list under a key of a JSON object, each as its text exactly as written; empty when the key is
+    /// missing or null. Throws <see cref="JsonParseException"/> for a malformed text, a text that is not an object, or
+    /// a key that holds something other than a list.
+    /// </summary>
+    public static List<string> ListItemTexts(string text, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var root = ParseObject(text);
+        if (!root.Members.TryGetValue(key, out var list) || list.Kind == JsonNodeKind.Null) return [];
+        if (list.Kind != JsonNodeKind.Array) throw list.Error($"\"{key}\" is not a list but {list.Describe()}");
+        var texts = new List<string>(list.Items.Count);
+        foreach (var item in list.Items) texts.Add(text.Substring(item.Start, item.Length));
+        return texts;
+    }
+
     /// <summary>Reads a bare top-level array.</summary>
     public static List<T> ListFromJson<T>(string text)
     {

@@ -14,6 +14,10 @@ internal sealed class JsonNode
     public int Line { get; }
     public int Column { get; }
 
+    /// <summary>Where the value's text starts in the parsed text, and its length (white space around it excluded).</summary>
+    public int Start { get; private set; }
+    public int Length { get; private set; }
+
     /// <summary>The value of a string, or the number exactly as written.</summary>
     public string Text { get; private init; } = "";
 
@@ -32,6 +36,12 @@ internal sealed class JsonNode
 
     public static JsonNode Object(Dictionary<string, JsonNode> members, int line, int column) =>
         new(JsonNodeKind.Object, line, column) { Members = members };
+
+    public void SetSpan(int start, int end)
+    {
+        Start = start;
+        Length = end - start;
+    }
 
     public JsonParseException Error(string message) => new(message, Line, Column);
 

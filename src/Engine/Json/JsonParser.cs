@@ -2,26 +2,32 @@ using System.Text;
 
 namespace Engine.Json;
 
-/// <summary>Strict JSON reader (RFC 8259): one value, optionally surrounded by white space and led by a byte-order mark.</summary>
+/// <summary>
+/// Strict JSON reader (RFC 8259): one value, optionally surrounded by white space and led by a byte-order mark.
+/// Hand-edited files can be read more leniently: with <c>allowCommentsAndTrailingCommas</c>, comments ("// …" to the
+/// end of the line, "/* … */") count as white space and one comma may follow the last item of an object or array.
+/// </summary>
 internal sealed class JsonParser
 {
     private const int MaxDepth = 256;
 
     private readonly string text;
+    private readonly bool lenient;
     private int pos;
     private int line = 1;
     private int lineStart;
     private int depth;
 
-    private JsonParser(string text)
+    private JsonParser(string text, bool lenient)
     {
         this.text = text;
+        this.lenient = lenient;
     }
 
-    public static JsonNode Parse(string text)
+    public static JsonNode Parse(string text, bool allowCommentsAndTrailingCommas = false)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var parser = new JsonParser(text);
+        var parser = new JsonParser(text, allowCommentsAndTrailingCommas);
         if (text.Length > 0 && text[0] == '\uFEFF') parser.pos = 1;
         parser.SkipWhiteSpace();
         if (parser.pos >= text.Length) throw parser.Error("the text is empty; expected a value");
@@ -57,6 +63,10 @@ internal sealed class JsonParser
             {
                 pos++;
             }
+            else if (c == '/' && lenient && pos + 1 < text.Length && (text[pos + 1] == '/' || text[pos + 1] == '*'))
+            {
+                SkipComment();
+            }
             else
             {
                 return;
@@ -64,7 +74,48 @@ internal sealed class JsonParser
         }
     }
 
+    /// <summary>Skips one comment; "// …" stops before the end of its line, which the caller counts.</summary>
+    private void SkipComment()
+    {
+        if (text[pos + 1] == '/')
+        {
+            int end = text.IndexOf('\n', pos + 2);
+            pos = end < 0 ? text.Length : end;
+            return;
+        }
+        int close = text.IndexOf("*/", pos + 2, StringComparison.Ordinal);
+        if (close < 0) throw Error("a comment opened with '/*' is not closed");
+        for (int i = pos + 2; i < close; i++)
+        {
+            if (text[i] == '\n')
+            {
+                line++;
+                lineStart = i + 1;
+            }
+        }
+        pos = close + 2;
+    }
+
+    /// <summary>After a comma: whether a lenient read has reached the closing bracket, which it then consumes.</summary>
+    private bool TrailingCommaCloses(char closer)
+    {
+        if (!lenient) return false;
+        SkipWhiteSpace();
+        if (pos >= text.Length || text[pos] != closer) return false;
+        pos++;
+        depth--;
+        return true;
+    }
+
     private JsonNode ParseValue()
+    {
+        int start = pos;
+        var node = ParseValueHere();
+        node.SetSpan(start, pos);
+        return node;
+    }
+
+    private JsonNode ParseValueHere()
     {
         if (pos >= text.Length) throw Error("unexpected end of text; expected a value");
         int l = line, c = Column;
@@ -125,6 +176,7 @@ internal sealed class JsonParser
             if (pos < text.Length && text[pos] == ',')
             {
                 pos++;
+                if (TrailingCommaCloses('}')) return JsonNode.Object(members, l, c);
                 continue;
             }
             if (pos < text.Length && text[pos] == '}')
@@ -158,6 +210,7 @@ internal sealed class JsonParser
             if (pos < text.Length && text[pos] == ',')
             {
                 pos++;
+                if (TrailingCommaCloses(']')) return JsonNode.Array(items, l, c);
                 continue;
             }
             if (pos < text.Length && text[pos] == ']')

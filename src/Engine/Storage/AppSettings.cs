@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
-using System.Text.Json;
+using System.Text;
+using Engine.Json;
 
 namespace Engine.Storage;
 
@@ -139,43 +140,64 @@ public static class AppSettings
         return IPAddress.TryParse(bare, out var address) && IPAddress.IsLoopback(address);
     }
 
-    private static Dictionary<string, string> ReadFile(string path)
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads the settings file: a JSON object (comments and trailing commas allowed) of texts, numbers and booleans,
+    /// numbers and booleans kept as written. A malformed file is ignored and reported by its line only, never its text.
+    /// </summary>
+    internal static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            byte[] bytes = File.ReadAllBytes(path);
+            string text;
+            try
+            {
+                text = strictUtf8.GetString(bytes);
+            }
+            catch (DecoderFallbackException e)
+            {
+                int line = 1 + bytes.AsSpan(0, Math.Clamp(e.Index, 0, bytes.Length)).Count((byte)'\n');
+                DebugLog.Error($"settings file {path} is not valid JSON (line {line}: not UTF-8 text); it is ignored");
+                return values;
+            }
+            var root = JsonParser.Parse(text, allowCommentsAndTrailingCommas: true);
+            if (root.Kind != JsonNodeKind.Object)
             {
                 DebugLog.Error($"settings file {path} is not a JSON object; it is ignored");
                 return values;
             }
-            foreach (var property in document.RootElement.EnumerateObject())
+            foreach (var (name, value) in root.Members)
             {
-                switch (property.Value.ValueKind)
+                switch (value.Kind)
                 {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString() ?? "";
+                    case JsonNodeKind.String:
+                        values[name] = value.Text;
                         break;
-                    case JsonValueKind.Number:
-                    case JsonValueKind.True:
-                    case JsonValueKind.False:
-                        values[property.Name] = property.Value.GetRawText();
+                    case JsonNodeKind.Number:
+                        values[name] = value.Text;
                         break;
-                    case JsonValueKind.Null:
+                    case JsonNodeKind.True:
+                        values[name] = "true";
+                        break;
+                    case JsonNodeKind.False:
+                        values[name] = "false";
+                        break;
+                    case JsonNodeKind.Null:
                         break;
                     default:
-                        DebugLog.Warning($"settings file {path}: \"{property.Name}\" is not a text or a number; ignored");
+                        DebugLog.Warning($"settings file {path}: \"{name}\" is not a text or a number; ignored");
                         break;
                 }
             }
         }
-        catch (JsonException e)
+        catch (JsonParseException e)
         {
             // The position only: the text may hold secrets.
-            DebugLog.Error($"settings file {path} is not valid JSON (line {e.LineNumber + 1}); it is ignored");
+            DebugLog.Error($"settings file {path} is not valid JSON (line {e.Line}); it is ignored");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

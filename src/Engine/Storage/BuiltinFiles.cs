@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine.Json;
 
 namespace Engine.Storage;
 
@@ -77,18 +77,15 @@ public static class BuiltinFiles
         if (text.Length == 0) return [];
         try
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind == JsonValueKind.Object &&
-                document.RootElement.TryGetProperty("pathsList", out var list) && list.ValueKind == JsonValueKind.Array)
+            var root = JsonParser.Parse(text);
+            if (root.Kind == JsonNodeKind.Object &&
+                root.Members.TryGetValue("pathsList", out var list) && list.Kind == JsonNodeKind.Array)
             {
-                return list.EnumerateArray()
-                    .Where(e => e.ValueKind == JsonValueKind.String)
-                    .Select(e => e.GetString()!)
-                    .ToArray();
+                return list.Items.Where(e => e.Kind == JsonNodeKind.String).Select(e => e.Text).ToArray();
             }
             DebugLog.Error("built-in index has no \"pathsList\" list");
         }
-        catch (JsonException e)
+        catch (JsonParseException e)
         {
             DebugLog.Error("built-in index is not valid JSON: " + e.Message);
         }

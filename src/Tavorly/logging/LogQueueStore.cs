@@ -95,21 +95,5 @@ public static class LogQueueStore
         Prefs.DeleteKey(key);
     }
 
-    private static IReadOnlyList<string> SplitAnyRecords(string text)
-    {
-        try
-        {
-            using var document = System.Text.Json.JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != System.Text.Json.JsonValueKind.Object) throw new JsonParseException("The queue text is not an object.");
-            if (!root.TryGetProperty("experiments", out var list) || list.ValueKind == System.Text.Json.JsonValueKind.Null)
-                return Array.Empty<string>();
-            if (list.ValueKind != System.Text.Json.JsonValueKind.Array) throw new JsonParseException("\"experiments\" is not a list.");
-            return list.EnumerateArray().Select(e => e.GetRawText()).ToList();
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            throw new JsonParseException(e.Message);
-        }
-    }
+    private static IReadOnlyList<string> SplitAnyRecords(string text) => JsonMapper.ListItemTexts(text, "experiments");
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Json;
 using Engine.Net;
 
 namespace Tavorly;
@@ -125,17 +126,10 @@ public partial class NetworkController
     {
         why = "";
         if (string.IsNullOrWhiteSpace(body)) return true;
-        try
-        {
-            using var _ = System.Text.Json.JsonDocument.Parse(body);
-            return true;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            string start = body.TrimStart();
-            why = start.StartsWith('<') ? "an HTML page" : "a body that is not JSON";
-            return false;
-        }
+        if (JsonMapper.IsJson(body)) return true;
+        string start = body.TrimStart();
+        why = start.StartsWith('<') ? "an HTML page" : "a body that is not JSON";
+        return false;
     }
 
     /// <summary>Sets the body to the JSON text as UTF-8 with content type "application/json", and the token header.</summary>

@@ -68,6 +68,49 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(30, AppSettings.RequestTimeoutSeconds);
     }
 
+    public static TheoryData<string, string, string?> HandEditedFiles => new()
+    {
+        { "{\n  // the port of the test server\n  \"requestTimeoutSeconds\": 8080,\n}", "requestTimeoutSeconds", "8080" },
+        { "{ /* seconds */ \"requestTimeoutSeconds\": 1.5 }", "requestTimeoutSeconds", "1.5" },
+        { "{\"requestTimeoutSeconds\": 1E+3, \"other\": -0.0}", "other", "-0.0" },
+        { "{\"flag\": true, \"off\": false,}", "flag", "true" },
+        { "{\"driveUrl\": \"https://drive.example//a/*b*/\", // the share\n}", "driveUrl", "https://drive.example//a/*b*/" },
+        { "{\"driveUrl\": null, \"list\": [1,],}", "driveUrl", null },
+        { "\uFEFF{\"clientSecret\": \"with a byte-order mark\"}", "clientSecret", "with a byte-order mark" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedFiles))]
+    public void A_hand_edited_file_may_hold_comments_and_trailing_commas_and_keeps_numbers_as_written(
+        string text, string key, string? value)
+    {
+        File.WriteAllText(folder.File("settings.json"), text);
+        Assert.Equal(value, AppSettings.Get(key));
+        Assert.False(DebugLog.Contains(LogLevel.Error, "settings file"));
+    }
+
+    [Theory]
+    [InlineData("{\n  \"clientSecret\": \"s3cr3t-value\",\n  \"driveUrl\" \"x\"\n}", 3)]
+    [InlineData("{\n/* a comment\n   over lines */\n\"clientSecret\": \"s3cr3t-value\",,\n}", 4)]
+    [InlineData("{\"clientSecret\": \"s3cr3t-value\"} /* never closed", 1)]
+    public void A_broken_file_is_reported_by_the_line_of_its_fault_only(string text, int line)
+    {
+        File.WriteAllText(folder.File("settings.json"), text);
+        Assert.Null(AppSettings.Get("clientSecret"));
+        Assert.True(DebugLog.Contains(LogLevel.Error, $"is not valid JSON (line {line})"));
+        Assert.False(DebugLog.Contains("s3cr3t-value"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_utf8_is_reported_by_line_and_ignored()
+    {
+        byte[] bytes = [.. "{\n\"clientSecret\": \"s3cr3t-"u8, 0xFF, .. "\"\n}"u8];
+        File.WriteAllBytes(folder.File("settings.json"), bytes);
+        Assert.Null(AppSettings.Get("clientSecret"));
+        Assert.True(DebugLog.Contains(LogLevel.Error, "is not valid JSON (line 2"));
+        Assert.False(DebugLog.Contains("s3cr3t"));
+    }
+
     [Fact]
     public void A_missing_secret_fails_only_when_asked_for_and_names_its_key()
     {
