@@ -30,8 +30,9 @@ public sealed class TextureCache : IDisposable
     private readonly ConditionalWeakTable<Sprite, Holder> textures = new();
     private readonly List<Holder> all = new();
 
-    private sealed class Holder
+    private sealed class Holder(Sprite sprite)
     {
+        public readonly WeakReference<Sprite> Sprite = new(sprite); // to unload the texture once the sprite is gone
         public Texture2D Texture;
         public bool Failed;
         public int Width, Height;   // level 0: the sprite's pixels
@@ -63,7 +64,8 @@ public sealed class TextureCache : IDisposable
             }
             return known.Texture.Id;
         }
-        var holder = new Holder();
+        ReleaseGone();
+        var holder = new Holder(sprite);
         textures.Add(sprite, holder);
         if (!TryPaint(sprite, out var bitmap)) { holder.Failed = true; return 0; }
         holder.Width = bitmap.Width;
@@ -97,6 +99,22 @@ public sealed class TextureCache : IDisposable
             level++;
         }
         return level;
+    }
+
+    /// <summary>
+    /// Unloads the textures of sprites nobody holds any more (a picture made again under the same name, a page's
+    /// own pictures), looked for whenever a new texture is made so that their number stays bounded.
+    /// </summary>
+    private void ReleaseGone()
+    {
+        bool drawn = false;
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Sprite.TryGetTarget(out _)) continue;
+            if (!drawn) { Rlgl.DrawRenderBatchActive(); drawn = true; }
+            Raylib.UnloadTexture(all[i].Texture);
+            all.RemoveAt(i);
+        }
     }
 
     /// <summary>Painted pixels per declared pixel of the sprite (1 unless its picture is painted at another size).</summary>

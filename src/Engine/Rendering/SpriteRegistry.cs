@@ -34,7 +34,11 @@ public static class SpriteRegistry
                 return false;
             }
             registered.Add(sprite.Name, sprite);
-            resolved.Clear();
+            // Only the lookups this name now answers are forgotten ("x", and "x.png" / "x" across the extension):
+            // the others keep the sprite they found, and with it the texture and pixels made of it.
+            string cut = CutExtension(sprite.Name);
+            foreach (var name in resolved.Keys)
+                if (name == sprite.Name || name == cut || CutExtension(name) == sprite.Name) resolved.Remove(name);
             return true;
         }
     }

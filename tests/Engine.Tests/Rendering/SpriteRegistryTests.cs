@@ -42,6 +42,25 @@ public sealed class SpriteRegistryTests : IDisposable
     }
 
     [Fact]
+    public void Registering_a_name_forgets_only_the_lookups_it_answers()
+    {
+        var circle = SpriteRegistry.Find("circle");
+        var wheelPainted = SpriteRegistry.Find("wheel");
+        var arrowPainted = SpriteRegistry.Find("arrow.png");
+        Assert.NotNull(circle);
+        var wheel = Solid("wheel.png", Color.Red);
+        var arrow = Solid("arrow", Color.Blue);
+        SpriteRegistry.Register(wheel);
+        SpriteRegistry.Register(arrow);
+        Assert.Same(wheel, SpriteRegistry.Find("wheel"));     // found before as painted, now the registered one
+        Assert.Same(arrow, SpriteRegistry.Find("arrow.png"));
+        Assert.NotSame(wheelPainted, wheel);
+        Assert.NotSame(arrowPainted, arrow);
+        // An unrelated name keeps the sprite found before, and with it the texture a window made of it.
+        Assert.Same(circle, SpriteRegistry.Find("circle"));
+    }
+
+    [Fact]
     public void Cutting_the_extension_only_cuts_after_the_last_dot()
     {
         Assert.Equal("a.b@2x", SpriteRegistry.CutExtension("a.b@2x.png"));

@@ -136,4 +136,45 @@ public sealed class TextureLevelTests
         }
         return (shots, bases);
     }
+
+    [SkippableFact]
+    public void The_texture_of_a_sprite_nobody_holds_is_unloaded_when_the_next_one_is_made()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        var window = new RaylibWindow(270, 480, "texture release") { FrameSource = () => new DrawList(), FeedInput = false };
+        try
+        {
+            window.Open();
+            var textures = window.Renderer.Textures;
+            var kept = new Sprite("kept", 16, 16, () => new Bitmap(16, 16));
+            Assert.NotEqual(0u, textures.Get(kept));
+            var gone = UploadOneAndDropIt(textures);
+            for (int i = 0; i < 3 && Alive(gone); i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+            Skip.If(Alive(gone), "the runtime kept the dropped sprite alive");
+            Assert.Equal(2, textures.Count);
+            var next = new Sprite("next", 16, 16, () => new Bitmap(16, 16));
+            Assert.NotEqual(0u, textures.Get(next));
+            Assert.Equal(2, textures.Count);              // the dropped one's texture went, the kept one stays
+            Assert.Equal(0, textures.BaseLevelOf(kept));
+            GC.KeepAlive(kept);
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+    }
+
+    /// <summary>Whether the sprite lives (asked in a method of its own: a local holding the answer would keep it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool Alive(WeakReference<Sprite> sprite) => sprite.TryGetTarget(out _);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Sprite> UploadOneAndDropIt(TextureCache textures)
+    {
+        var sprite = new Sprite("dropped", 16, 16, () => new Bitmap(16, 16));
+        Assert.NotEqual(0u, textures.Get(sprite));
+        return new WeakReference<Sprite>(sprite);
+    }
 }
