@@ -117,7 +117,7 @@ public sealed class FontCache : IDisposable
             }
             if (atlas != null)
             {
-                Raylib.UnloadFont(atlas.Font);
+                Unload(atlas);
                 loaded.Remove((file, size));
             }
             var all = codepoints.ToArray();
@@ -146,7 +146,7 @@ public sealed class FontCache : IDisposable
         foreach (var (key, atlas) in loaded)
         {
             if (now - atlas.LastUsed < unused) continue;
-            Raylib.UnloadFont(atlas.Font);
+            Unload(atlas);
             loaded.Remove(key);
             freed = true;
         }
@@ -154,6 +154,16 @@ public sealed class FontCache : IDisposable
         foreach (var (key, seen) in scaledSizes)
             if (now - seen.Last > gap) scaledSizes.Remove(key);
         if (freed) FreedMemory.GiveBack();
+    }
+
+    /// <summary>
+    /// Unloads an atlas, first drawing what is queued: earlier texts of this frame may still wait in the batch for
+    /// its texture, whose id the next atlas can be given.
+    /// </summary>
+    private static void Unload(Atlas atlas)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(atlas.Font);
     }
 
     /// <summary>Whether a text needs a character the file has but the atlas lacks.</summary>

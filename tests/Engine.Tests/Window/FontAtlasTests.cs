@@ -113,6 +113,48 @@ public sealed class FontAtlasTests
         }
     }
 
+    [SkippableFact]
+    public void TextsDrawnBeforeTheirAtlasGrowsInTheSameFrameKeepTheirLetters()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        var font = Font.Default;
+        // Large texts at one size: each needs letters the atlas made for the one before lacks.
+        string[] lines = ["Play every game", "on this page to", "earn your first badge!"];
+        DrawList Page()
+        {
+            var list = new DrawList { DesignSize = new Vector2(1080, 1920), Background = Color.White };
+            for (int i = 0; i < lines.Length; i++)
+                list.Add(new TextCommand(font.Key, 90, Color.Black, false, false, Layout(font, lines[i], 90), new Vector2(60, 1500 - i * 200), 0, Vector2.One));
+            return list;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "font-grow-" + Guid.NewGuid().ToString("N"));
+        string first = Path.Combine(dir, "first.png"), later = Path.Combine(dir, "later.png");
+        var window = new RaylibWindow(540, 960, "font grow") { FrameSource = Page, FeedInput = false };
+        try
+        {
+            window.Open();
+            window.RequestScreenshot(first);
+            Assert.True(window.RunFrame()); // the atlas grows twice in this frame
+            Assert.True(window.RunFrame());
+            window.RequestScreenshot(later);
+            Assert.True(window.RunFrame()); // nothing grows
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+        var a = PngDecoder.Decode(first);
+        var b = PngDecoder.Decode(later);
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) differing++;
+        Directory.Delete(dir, recursive: true);
+        Assert.Equal(0, differing);
+    }
+
     private static List<(int, Vector2)> Layout(Font font, string text, float size)
     {
         var glyphs = new List<(int, Vector2)>();
