@@ -24,7 +24,9 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
 
     public UiText? messageTxt;
     public Image? mapElementsImg;
-    public RectTransform? mapAreaRectTransform;
+    /// <summary>The map and the album inside their pages: drawn smaller on a tablet, the pages keep their width.</summary>
+    public RectTransform? mapAreaRectTransform, polaroidsAreaRectTransform;
+    public ScreenData? screenData;
     public ScrollView? mapScroll;
     public MapPointsController? mapPointsController;
     public AchievementsManager? achievementsManager;
@@ -83,11 +85,13 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
         if (mapElementsImg != null && !string.IsNullOrEmpty(quests.mapElementsImage))
             mapElementsImg.Sprite = Controllers?.ResourcesController?.FindSprite(quests.mapElementsImage, true)
                                     ?? SpriteRegistry.Find(quests.mapElementsImage, withoutExtension: true) ?? mapElementsImg.Sprite;
+        ScaleAreasForScreen();
 
         mapPointsController?.SetAchievementsState(0);
         Badges.CalculateUnlockedArea();
         ScrollMapTo(Badges.AreaUnlocked);
 
+        // The page width: the map area's own width, which its tablet scale leaves as it is (the strip of pages is not scaled).
         model.ShiftDistance = mapAreaRectTransform?.Width ?? 0;
         model.MaxElementInd = elements.Count - 1;
         if (dotTemplate != null && dotsParent != null) dotsHandler.Create(2, dotTemplate, dotsParent);
@@ -113,6 +117,24 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
             model.DisableTimer();
         }
         dotsHandler.Destroy();
+    }
+
+    /// <summary>The scale of the map and album areas: on a tablet the screen ratio × 0.75, else 1.</summary>
+    public float AreaScale
+    {
+        get
+        {
+            var screen = screenData ?? DataAssets.Get<ScreenData>();
+            return screen.IsTablet ? screen.TargetToCurrentScreenRatio * model.TabletRatioMultiplayer : 1f;
+        }
+    }
+
+    private void ScaleAreasForScreen()
+    {
+        float scale = AreaScale;
+        var size = new Vector2(scale, scale);
+        if (mapAreaRectTransform != null) mapAreaRectTransform.LocalScale = size;
+        if (polaroidsAreaRectTransform != null) polaroidsAreaRectTransform.LocalScale = size;
     }
 
     /// <summary>The map scrolled so that the point the character stands on is in view (the start at the bottom).</summary>

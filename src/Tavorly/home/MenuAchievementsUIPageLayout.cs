@@ -43,7 +43,6 @@ public static class MenuAchievementsUIPageLayout
         var mask = window.AddComponent<Mask>();
         mask.ShowMaskGraphic = false;
         page.bodyMask = mask;
-        page.mapAreaRectTransform = window.Rect;
         float pageWidth = Theme.DialogWidth - 2 * DialogTemplates.TextInset;
         float pageHeight = CardHeight - MenuPopupUIPage.TitleRowHeight - MenuPopupUIPage.ButtonRowHeight - 2 * DialogTemplates.ShadowMargin
                            - DotsRowHeight - MessageHeight - Theme.SpaceXS;
@@ -63,6 +62,7 @@ public static class MenuAchievementsUIPageLayout
         page.elements.Add(albumPage.AddComponent<QuestElement>());
         var album = PolaroidArea.Create(albumPage, new Vector2(pageWidth, pageHeight));
         album.Rect.Stretch();
+        page.polaroidsAreaRectTransform = album.Rect;
         album.continueBtnTxt = page.continueBtnTxt;
         // The pages' mask stays on while sharing: the photo fits inside it, and without it the map page would show beside it.
         album.bodyMask = null;
@@ -84,6 +84,7 @@ public static class MenuAchievementsUIPageLayout
         page.moveLeftBtn = Arrow(bottom, "AchievementsLeft", left: true);
         page.moveRightBtn = Arrow(bottom, "AchievementsRight", left: false);
 
+        page.screenData = DataAssets.Get<ScreenData>();
         page.Setup();
         return page;
     }
@@ -106,10 +107,16 @@ public static class MenuAchievementsUIPageLayout
         return button;
     }
 
-    /// <summary>The map page: a mint meadow, and in its scrolling content the start flag and the badges along a dotted path.</summary>
+    /// <summary>
+    /// The map page: its area (scaled on a tablet) with a mint meadow, and in its scrolling content the start flag and
+    /// the badges along a dotted path.
+    /// </summary>
     private static void BuildMap(GameObject mapPage, MenuAchievementsUIPage page, float width)
     {
-        var meadow = EngineUi.Image(mapPage, "MapMeadow", Vector2.Zero, SpritePainter.Palette.Mint.WithAlpha(0.35f), SpriteRegistry.Get("panel"));
+        var area = EngineUi.Stretched(mapPage, "MapArea");
+        area.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        page.mapAreaRectTransform = area.Rect;
+        var meadow = EngineUi.Image(area, "MapMeadow", Vector2.Zero, SpritePainter.Palette.Mint.WithAlpha(0.35f), SpriteRegistry.Get("panel"));
         meadow.Fill = ImageFill.Sliced;
         meadow.Rect.Stretch();
         meadow.RaycastTarget = false;
@@ -117,7 +124,7 @@ public static class MenuAchievementsUIPageLayout
 
         int points = MenuAchievementsUIPage.MapBadges + 1;
         float height = MapBottom * 2 + (points - 1) * PointSpacing + 120;
-        var scroll = EngineUi.ScrollView(mapPage, "MapScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
+        var scroll = EngineUi.ScrollView(area, "MapScroll", Vector2.Zero, vertical: true, horizontal: false, background: Color.Clear);
         scroll.Rect.Stretch();
         scroll.MovementType = MovementType.Clamped;
         scroll.RouteCrossAxisDragToParent = true; // a sideways drag is a page swipe, not a map scroll

@@ -192,6 +192,52 @@ public sealed class AchievementsPopupTests : IDisposable
         Assert.Equal(-page.Model.ShiftDistance, page.sliderContainer.AnchoredPosition.X, 1);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 1f)]                                   // a phone: as drawn
+    [InlineData(1536, 2048, 2048f / 1536 / (1920f / 1080) * 0.75f)] // a 4:3 tablet: 0.5625
+    [InlineData(1280, 1024, 1024f / 1280 / (1920f / 1080) * 0.75f)] // wider than high
+    public void On_a_tablet_the_map_and_album_areas_are_scaled_and_a_swipe_still_lands_on_the_next_page(int width, int height, float scale)
+    {
+        DataAssets.Get<ScreenData>().ScreenSize = () => (width, height);
+        s.Badges.AchievementsUnlockedCount = 1;
+        var page = s.Open();
+        var map = page.mapAreaRectTransform!;
+        var album = page.polaroidsAreaRectTransform!;
+        var window = page.sliderContainer!.GameObject.Parent!.Rect;
+        Assert.Equal(scale, page.AreaScale, 4);
+        Assert.Equal(new Vector2(scale, scale), map.LocalScale);
+        Assert.Equal(new Vector2(scale, scale), album.LocalScale);
+        // The map sits in the middle of its page at the scaled size; the page is as wide as the window.
+        Assert.Equal(window.WorldBounds.Width * scale, map.WorldBounds.Width, 1);
+        Assert.Equal(window.WorldBounds.Center.X, map.WorldBounds.Center.X, 1);
+        Assert.Equal(window.WorldBounds.Center.Y, map.WorldBounds.Center.Y, 1);
+        Assert.Equal(window.WorldBounds.Width, page.Model.ShiftDistance, 1);
+
+        // A swipe of 6 lands the album in the window's middle, where the map was.
+        var ui = new UiDriver();
+        var centre = window.WorldBounds.Center;
+        ui.Drag(centre, centre + new Vector2(-6, 0), frames: 3);
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);
+        Assert.Equal(window.WorldBounds.Center.X, album.WorldBounds.Center.X, 1);
+        Assert.Equal(window.WorldBounds.Width * scale, album.WorldBounds.Width, 1);
+        // The strip follows the finger one to one, whatever the areas' scale.
+        ui.Press(centre);
+        for (int i = 1; i <= 10; i++) { ui.MoveTo(centre + new Vector2(20 * i, 1)); ui.Step(); }
+        Assert.Equal(-page.Model.ShiftDistance + 200, page.sliderContainer.AnchoredPosition.X, 1);
+        ui.Release();
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Map, page.Model.State);
+        Assert.Equal(window.WorldBounds.Center.X, map.WorldBounds.Center.X, 1);
+
+        // The scaled album still answers taps on its polaroids.
+        page.moveRightBtn!.OnClick.Invoke();
+        World.StepSeconds(1.6);
+        Assert.True(ui.Click(page.polaroidArea!.Polaroids[0].GameObject));
+        ui.Step(2);
+        Assert.Equal(PolaroidAreaState.Photo, page.polaroidArea.State);
+    }
+
     [Fact]
     public void Polaroids_are_coloured_per_badge_the_new_one_pulses_until_opened_and_opening_clears_the_flag()
     {
