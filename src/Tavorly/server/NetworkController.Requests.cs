@@ -16,6 +16,9 @@ public partial class NetworkController
     /// <summary>The text of the last pushed message.</summary>
     public event Action<string>? OnGetLastMessageSucceed;
 
+    /// <summary>The code of the last progress answer without a record that was logged; null once a record is applied.</summary>
+    private long? lastUnappliedProgressCode;
+
     /// <summary>
     /// A progress read is about to be sent (<see cref="GetProgress"/>); its answer raises either
     /// <see cref="OnProgressDataReceived"/> or <see cref="GetUserProgressFailed"/>.
@@ -65,10 +68,17 @@ public partial class NetworkController
         catch (JsonParseException) { }
         if (progress == null)
         {
-            DebugLog.Warning($"Progress answer ({code}) not applied: it holds no progress record.");
+            // A new participant gets this answer at every poll: it is said once, and again only after its code changed
+            // or a record was applied in between.
+            if (code != lastUnappliedProgressCode)
+            {
+                lastUnappliedProgressCode = code;
+                DebugLog.Warning($"Progress answer ({code}) not applied: it holds no progress record.");
+            }
             OnGetUserProgressFailed("Progress answer without a progress record: " + text, code);
             return false;
         }
+        lastUnappliedProgressCode = null;
         Safe.Invoke(OnProgressDataReceived, progress, "NetworkController.OnProgressDataReceived");
         return true;
     }

@@ -206,6 +206,29 @@ public sealed class HubTests : HomeFixture
         Assert.Equal(4, readsSent.Count);
     }
 
+    [Fact]
+    public void AnAnswerWithoutARecordIsLoggedOnceForARunOfPollsAndAgainOnlyAfterARecordCame()
+    {
+        const string Line = "not applied: it holds no progress record";
+        HomeAndAuthorized();
+        WatchReads();
+        Stand.SetProgress(ParticipantId, null);   // a new participant: {"data":null} at every poll
+        int Said() => DebugLog.Recent.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(Line, StringComparison.Ordinal));
+        int before = Said();
+        Assert.InRange(before, 0, 1);             // the first read after the token may have said it already
+
+        StepSettlingReads(20 + Frame);
+        Assert.True(readsSent.Count >= 5, $"reads {readsSent.Count}");
+        Assert.Equal(1, Said());
+
+        Stand.SetProgress(ParticipantId, ProgressWithPoints(12));
+        StepSettlingReads(4 + Frame);
+        Assert.Equal(12, Progress.Points);
+        Stand.SetProgress(ParticipantId, null);
+        StepSettlingReads(12 + Frame);
+        Assert.Equal(2, Said());
+    }
+
     [Theory]
     [InlineData(UIPageType.InitialQuizInstructions)]
     [InlineData(UIPageType.InitialQuizItem)]
