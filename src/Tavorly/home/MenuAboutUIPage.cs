@@ -113,12 +113,10 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
         ScrollCue.Add(content, scroll, Theme.Surface, -DialogTemplates.TextInset / 2 - ScrollCue.ThumbWidth / 2);
 
         const float revealWidth = Theme.DialogWidth - 2 * DialogTemplates.TextInset;
-        var reveal = Widgets.SecondaryButton(content, "AboutRevealButton", "Show my participant number",
+        var reveal = Widgets.CardSecondaryButton(content, "AboutRevealButton", "Show my participant number",
             new Vector2(revealWidth, Theme.SmallButtonHeight));
         reveal.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(revealWidth, Theme.SmallButtonHeight));
         reveal.Rect.Pivot = new Vector2(0.5f, 0);
-        var revealBg = reveal.GameObject.GetComponent<Image>()!;
-        revealBg.Color = Theme.SurfaceMuted;
         reveal.OnClick.AddListener(page.OnShowUserIdPressed);
         page.showUserIdTxt = reveal.GameObject.Find("Label")!.GetComponent<UiText>();
         page.showUserIdTxt!.FontSize = 0; // the record's label fits on one line

@@ -18,6 +18,8 @@ public static class MenuSettingsUIPageLayout
     public const float CardHeight = 1640f;
     public const float RowHeight = 132f;
     private static readonly float Inner = Theme.DialogWidth - 2 * DialogTemplates.TextInset;
+    /// <summary>Top of the terms and character views' "Back" button, half its height above the body's bottom.</summary>
+    private const float BackRowTop = Theme.SmallButtonHeight / 2 + Theme.SmallButtonHeight;
     private static readonly float BodyHeight = CardHeight - MenuPopupUIPage.TitleRowHeight - MenuPopupUIPage.ButtonRowHeight - 2 * DialogTemplates.ShadowMargin;
 
     public static BaseUIPage Create(GameObject root)
@@ -132,7 +134,7 @@ public static class MenuSettingsUIPageLayout
     {
         var view = EngineUi.Stretched(body, "SettingsTermsView");
         var scroll = EngineUi.ScrollView(view, "SettingsTermsScroll", new Vector2(Inner, 1000), background: Theme.SurfaceMuted);
-        scroll.Rect.Stretch(0, RowHeight + Theme.SpaceS, 0, 0);
+        scroll.Rect.Stretch(0, BackRowTop + Theme.SpaceS, 0, 0);
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
         page.termsScrollContent = scroll;
@@ -145,7 +147,7 @@ public static class MenuSettingsUIPageLayout
         text.GameObject.AddComponent<LayoutElement>();
         text.GameObject.AddComponent<TextLinksHandler>();
         page.termsTxt = text;
-        var back = Widgets.SecondaryButton(view, "SettingsTermsBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
+        var back = Widgets.CardSecondaryButton(view, "SettingsTermsBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SmallButtonHeight / 2), new Vector2(Inner, Theme.SmallButtonHeight));
         back.OnClick.AddListener(page.SwitchToSettings);
         return view;
@@ -159,14 +161,14 @@ public static class MenuSettingsUIPageLayout
         message.Rect.Stretch(0, BodyHeight - 200, 0, 0);
         chooser.messageTxt = message;
         var grid = EngineUi.Stretched(view, "SettingsCharacters");
-        grid.Rect.Stretch(0, RowHeight + Theme.SpaceS, 0, 240);
+        grid.Rect.Stretch(0, BackRowTop + Theme.SpaceS, 0, 240);
         var layout = grid.AddComponent<GridLayout>();
         layout.Columns = 2;
         layout.CellSize = new Vector2(SettingsChooseCharacter.CharacterSize, SettingsChooseCharacter.CharacterSize);
         layout.Spacing = new Vector2(Theme.SpaceL, Theme.SpaceL);
         layout.Alignment = LayoutAlignment.Center;
         chooser.characterParent = grid;
-        var back = Widgets.SecondaryButton(view, "SettingsCharacterBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
+        var back = Widgets.CardSecondaryButton(view, "SettingsCharacterBackButton", "Back", new Vector2(Inner, Theme.SmallButtonHeight));
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, Theme.SmallButtonHeight / 2), new Vector2(Inner, Theme.SmallButtonHeight));
         back.OnClick.AddListener(page.SwitchToSettings);
         chooser.backTxt = back.GameObject.Find("Label")?.GetComponent<UiText>();

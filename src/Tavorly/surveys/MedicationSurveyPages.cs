@@ -22,6 +22,8 @@ public static class MedicationSurveyPages
     private const float CellHeight = 130f;
     private const float TimeCellWidth = 180f;
     private const float DayWheelWidth = 760f;
+    /// <summary>Height of the instruction's box between the top bar and the card.</summary>
+    private const float InstructionHeight = 210f;
 
     /// <summary>Registers the page in the experiment page set.</summary>
     public static PageManager Register(PageManager pages)
@@ -41,12 +43,14 @@ public static class MedicationSurveyPages
         back.Rect.Pivot = new Vector2(0, 0.5f);
         back.OnClick.AddListener(page.OnBackBtnPressed);
 
+        // The instruction has its own box under the top bar, between the page margins and above the card, so the back
+        // arrow (in the bar, top-left) never touches it: a long one wraps and shrinks inside the box.
         var instruction = Widgets.Label(root, "MedInstructions", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink, bold: true);
         instruction.Rect.AnchorMin = new Vector2(0, 1);
         instruction.Rect.AnchorMax = new Vector2(1, 1);
         instruction.Rect.Pivot = new Vector2(0.5f, 1);
-        instruction.Rect.OffsetMin = new Vector2(Theme.PageMargin + Theme.IconButtonSize / 2, -(Theme.TopBarHeight + 210));
-        instruction.Rect.OffsetMax = new Vector2(-(Theme.PageMargin + Theme.IconButtonSize / 2), -Theme.SpaceXL / 2);
+        instruction.Rect.OffsetMin = new Vector2(Theme.PageMargin, -(Theme.TopBarHeight + InstructionHeight));
+        instruction.Rect.OffsetMax = new Vector2(-Theme.PageMargin, -Theme.TopBarHeight);
         instruction.FontSize = 0;
         instruction.MaxSize = Theme.HeadingSize;
         instruction.MinSize = Theme.CaptionSize;

@@ -74,7 +74,7 @@ public class SurveyCustomAnswer : AbstractSurveyAnswer<CustomAnswer>
     {
         float top = Tavorly.SurveyPages.CustomAnswerInset + (answer.HasTitle ? titleHeight : 0);
         float fieldHeight = lineHeight * answer.lines + Tavorly.SurveyPages.CustomFieldPadding;
-        float buttonWidth = Tavorly.SurveyPages.CustomButtonWidth;
+        float buttonWidth = CustomButtonWidth;
         float inset = Tavorly.SurveyPages.CustomAnswerInset;
         if (inputField != null)
         {
@@ -83,7 +83,7 @@ public class SurveyCustomAnswer : AbstractSurveyAnswer<CustomAnswer>
             r.AnchorMax = new Vector2(1, 1);
             r.Pivot = new Vector2(0.5f, 1);
             r.OffsetMin = new Vector2(inset, -(top + fieldHeight));
-            r.OffsetMax = new Vector2(IsVertical ? -inset : -(inset + buttonWidth + Tavorly.SurveyPages.CustomAnswerInset), -top);
+            r.OffsetMax = new Vector2(-inset, -top);
             if (inputField.TextComponent is { } text)
                 text.Alignment = answer.lines > 1 ? Engine.Text.TextAlignment.UpperLeft : Engine.Text.TextAlignment.MiddleLeft;
         }
@@ -98,11 +98,27 @@ public class SurveyCustomAnswer : AbstractSurveyAnswer<CustomAnswer>
         }
     }
 
+    private static float CustomButtonWidth => Tavorly.SurveyPages.CustomButtonWidth;
+
+    /// <summary>
+    /// Beside a shown continue button (horizontal layout) the field ends short of it; with the button hidden, or under
+    /// the field, the field spans the card between its insets.
+    /// </summary>
+    private void FitFieldToButton()
+    {
+        if (inputField == null) return;
+        float inset = Tavorly.SurveyPages.CustomAnswerInset;
+        bool beside = !IsVertical && continueButton != null && continueButton.GameObject.ActiveSelf;
+        var r = inputField.Rect;
+        r.OffsetMax = new Vector2(beside ? -(inset + CustomButtonWidth + inset) : -inset, r.OffsetMax.Y);
+    }
+
     /// <summary>The continue button shows while the typed text is not empty; the text is kept as the answer's.</summary>
     public void InputValueChange()
     {
         string text = AnswerText;
         continueButton?.GameObject.SetActive(text.Length > 0);
+        FitFieldToButton();
         if (ParametersObject != null) ParametersObject.userAnswerText = text;
         // Typing straight into the field (without a tap on the card first) selects the answer too.
         if (text.Length > 0 && !IsSelected && initialized && indexed) DispatchSelect();

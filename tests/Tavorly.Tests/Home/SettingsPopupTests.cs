@@ -126,6 +126,30 @@ public sealed class SettingsPopupTests : HomeFixture
     }
 
     [Fact]
+    public void TheBackButtonsOfTheGuideAndTermsViewsStandOutFromTheCardAndKeepClearOfTheirViews()
+    {
+        SaveData.IsTermsAgreed = true;
+        OpenSettings(characterView: true);
+        foreach (var (view, back, above) in new[]
+                 {
+                     (Page.chooseCharacterGo!, "SettingsCharacterBackButton", "SettingsCharacters"),
+                     (Page.termsGo!, "SettingsTermsBackButton", "SettingsTermsScroll"),
+                 })
+        {
+            if (view == Page.termsGo) Page.SwitchToTerms();
+            Ui.Step(2);
+            Assert.True(Ui.IsVisible(back));
+            // A quiet button on the white card is filled, not white like the card, and its label is ink.
+            var fill = Ui.Get<Engine.UI.Image>(back);
+            Assert.NotEqual(UI.Theme.Surface, fill.Color);
+            Assert.Equal(UI.Theme.Ink, Ui.Get<Engine.UI.Text>(back + "/Label").Color);
+            var button = fill.Rect.WorldBounds;
+            var content = Ui.Find(above).Rect.WorldBounds;
+            Assert.True(content.Y >= button.YMax + UI.Theme.SpaceS, $"{above} ends at {content.Y}, {back} at {button.YMax}");
+        }
+    }
+
+    [Fact]
     public void TheTermsViewShowsTheHomeRecordsTermsFromTheTopAndItsLinksOpenInTheBrowser()
     {
         var opener = new FakeLinkOpener();

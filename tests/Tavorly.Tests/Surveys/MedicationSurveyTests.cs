@@ -108,6 +108,29 @@ public sealed class MedicationSurveyTests : SurveyFixture
     }
 
     [Fact]
+    public void TheInstructionKeepsClearOfTheBackArrowAndAboveTheCardWhateverItsLength()
+    {
+        const string longQuestion = "On an ordinary weekday, at what time do you usually wake up and get out of bed in the morning, " +
+                                    "before you take any of your medications or have breakfast?";
+        ToMedication(home => home.Replace("When do you usually wake up?", longQuestion));
+        Continue();
+        Assert.Equal(longQuestion, Ui.TextOf("MedInstructions"));
+        Assert.True(Ui.IsVisible("MedBackButton"));
+        var text = MedPage.instructionsTxt!;
+        var box = text.Rect.WorldBounds;
+        var arrow = MedPage.leftArrowGo!.Rect.WorldBounds;
+        var card = Ui.Find("MedView").Rect.WorldBounds;
+
+        var overlap = box.Intersect(arrow);
+        Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the instruction's box {box} meets the back arrow {arrow}");
+        Assert.True(box.Y >= card.YMax, $"the instruction's box {box} reaches into the card {card}");
+        // The wrapped lines fit the box (shrunk as needed) and the arrow stays top-left.
+        Assert.True(text.Layout.Size.Y <= box.Height, $"the instruction needs {text.Layout.Size.Y} of {box.Height}");
+        Assert.True(text.Layout.Size.X <= box.Width);
+        Assert.True(arrow.X < box.X && arrow.Y > box.YMax - arrow.Height);
+    }
+
+    [Fact]
     public void TogglingRowsAddsAndRemovesTheirPagesAndKeepsTheSavedListAndAddingANameAppendsASelectedRow()
     {
         ToMedication();

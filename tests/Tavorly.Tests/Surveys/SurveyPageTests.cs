@@ -99,6 +99,43 @@ public sealed class SurveyPageTests : SurveyFixture
     }
 
     [Fact]
+    public void TheFreeTextFieldTakesTheHiddenButtonsRoomAndGivesItBackWhileTheButtonShows()
+    {
+        ToFirstQuestion();
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        WaitForAnswers();
+        var custom = (SurveyCustomAnswer)ItemPage.answersArea!.Item(3)!;
+        Assert.False(custom.IsVertical);
+        RectF Card() => custom.Rect.WorldBounds;
+        RectF Field() => custom.inputField!.Rect.WorldBounds;
+
+        // Nothing typed, no button: the field spans the card between equal insets.
+        Assert.False(Ui.IsVisible("CustomContinue"));
+        Assert.Equal(Field().X - Card().X, Card().XMax - Field().XMax, 1);
+        float fullWidth = Field().Width;
+
+        Click("CustomField");
+        Ui.Type("Gardening");
+        Ui.Step();
+        Assert.True(Ui.IsVisible("CustomContinue"));
+        var button = custom.continueButton!.Rect.WorldBounds;
+        Assert.Equal(Card().X + SurveyPages.CustomAnswerInset, Field().X, 1);
+        Assert.True(Field().XMax <= button.X - Theme.SpaceS, $"the field ends at {Field().XMax}, the button starts at {button.X}");
+        Assert.True(Field().Width < fullWidth);
+
+        for (int i = 0; i < "Gardening".Length; i++)
+        {
+            Ui.PressKey(Engine.Input.Key.Backspace);
+            Ui.Step();
+        }
+        Assert.Equal("", custom.AnswerText);
+        Assert.False(Ui.IsVisible("CustomContinue"));
+        Assert.Equal(fullWidth, Field().Width, 1);
+    }
+
+    [Fact]
     public void TapsWhileTheAnswersSlideAreIgnored()
     {
         ToFirstQuestion();

@@ -43,7 +43,7 @@ public static class StartupErrorPage
             var primary = Widgets.PrimaryButton(card.GameObject, "SetAsideButton", "Set aside and start afresh", new Vector2(inner, Theme.ButtonHeight));
             primary.OnClick.AddListener(() => setAside());
         }
-        var closeButton = Widgets.SecondaryButton(card.GameObject, "CloseButton", "Close", new Vector2(inner, Theme.ButtonHeight));
+        var closeButton = Widgets.CardSecondaryButton(card.GameObject, "CloseButton", "Close", new Vector2(inner, Theme.ButtonHeight));
         closeButton.OnClick.AddListener(() => close());
     }
 

@@ -51,6 +51,13 @@ public static class Widgets
     public static Button SecondaryButton(GameObject parent, string name, string label, Vector2? size = null) =>
         PillButton(parent, name, label, size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), Theme.Surface, Theme.Ink);
 
+    /// <summary>
+    /// A quiet pill button on a white card or dialog: a muted fill (<see cref="Theme.SurfaceMuted"/>) with an ink label,
+    /// like the settings list's buttons, so it stands out from the white around it.
+    /// </summary>
+    public static Button CardSecondaryButton(GameObject parent, string name, string label, Vector2? size = null) =>
+        PillButton(parent, name, label, size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight), Theme.SurfaceMuted, Theme.Ink);
+
     /// <summary>A pill button with a "Label" child.</summary>
     public static Button PillButton(GameObject parent, string name, string label, Vector2 size, Color fill, Color labelColor)
     {
