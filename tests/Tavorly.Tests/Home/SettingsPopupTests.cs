@@ -7,6 +7,8 @@ namespace Tavorly.Tests.Home;
 /// <summary>The settings pop-up in scene "Main" with the built-in home record, driven by taps and typing.</summary>
 public sealed class SettingsPopupTests : HomeFixture
 {
+    private const string HomeRoute = "/api/events/home";
+
     private MenuSettingsUIPage Page => World.FindFirst<MenuSettingsUIPage>()!;
 
     private void OpenSettings(bool characterView = false)
@@ -194,5 +196,42 @@ public sealed class SettingsPopupTests : HomeFixture
         Page.Actions.ConfirmWithdraw();
         Assert.Equal(withdrawnAt, SaveData.WithdrawnTimeLocal);
         Assert.Equal(0f, Page.participateSldr!.slider!.Value);
+    }
+
+    [Fact]
+    public void AWithdrawnParticipantsTakingPartChangeIsLoggedWhenTheQuestionnaireNextEndsAndOnlyThen()
+    {
+        OpenSettings();
+        Settle(() => Network.IsAuthorized, "the token");
+        SettleFor();
+        // Withdrawn while the settings still say taking part: turning it off is the change that has to wait.
+        Settings.Withdrawn = true;
+        int queued = LogQueueStore.Count(LogQueueKeys.Menu);
+        int posted = Stand.EventsOf(HomeRoute).Count;
+        Tap(Page.participateSldr);
+        Assert.True(Ui.Click("Btn1")); // stop taking part
+        Ui.Step(30);
+        Assert.False(Settings.Participate);
+        SettleFor();
+        Assert.Equal(queued, LogQueueStore.Count(LogQueueKeys.Menu));
+        Assert.Equal(posted, Stand.EventsOf(HomeRoute).Count);
+        Assert.Equal(1, SaveData.SendingData);   // sending follows the setting only when the record is made
+
+        Assert.True(Ui.Click("SettingsCloseButton"));
+        Ui.Step(60);
+        var quiz = (InitQuizController)InitQuizController.Instance!;
+        for (int run = 0; run < 2; run++)
+        {
+            quiz.Enable();
+            Assert.True(Ui.StepUntil(() => quiz.IsRunning && State == UIPageType.InitialQuizInstructions, 300), "the questionnaire");
+            quiz.Exit(autoSwitchState: true, endedEarly: false);   // its end, as its last page ends it
+            Ui.Step(5);
+            SettleFor();
+            // The end makes the one record of the change, with sending switched off by it: the record stays queued.
+            Assert.Equal(queued + 1, LogQueueStore.Count(LogQueueKeys.Menu));
+            Assert.Equal(0, SaveData.SendingData);
+            Assert.Equal(posted, Stand.EventsOf(HomeRoute).Count);
+            Assert.Equal("0", new JSONMenuLogDataArray().experiments.Last().participate);
+        }
     }
 }
