@@ -1,4 +1,4 @@
-// Runs every bench, or only those named: text, store, json, page, frame, app (e.g. "-- frame app").
+// Runs every bench, or only those named: text, store, json, page, frame, app, paint (e.g. "-- frame app").
 if (args.Contains("--plain-window"))
 {
     Engine.Bench.AppBench.PlainWindow();
@@ -11,3 +11,4 @@ if (Wanted("json")) Engine.Bench.JsonBench.Run();
 if (Wanted("page")) Engine.Bench.PageScaleBench.Run();
 if (Wanted("frame")) Engine.Bench.FrameBench.Run();
 if (Wanted("app")) Engine.Bench.AppBench.Run();
+if (Wanted("paint")) Engine.Bench.PaintBench.Run();

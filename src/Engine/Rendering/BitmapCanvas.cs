@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// get one pixel of smooth coverage, or more with <c>blur</c> (soft shadows and glows). Paint is blended over what is
 /// there already.
 /// </summary>
-public sealed class BitmapCanvas
+public sealed partial class BitmapCanvas
 {
     /// <summary>A signed distance in pixels from a point to a shape's edge, negative inside.</summary>
     public delegate float Distance(float x, float y);
@@ -66,7 +66,7 @@ public sealed class BitmapCanvas
     public void Fill(Distance distance, Color color, Vector2 min, Vector2 max, float blur = 1f) =>
         Fill(distance, (_, _) => color, min, max, blur);
 
-    private static void Blend(byte[] px, int i, Color c, float coverage)
+    internal static void Blend(byte[] px, int i, Color c, float coverage)
     {
         float sa = Math.Clamp(c.A * coverage, 0f, 1f);
         if (sa <= 0f) return;

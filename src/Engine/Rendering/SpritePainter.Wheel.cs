@@ -49,7 +49,7 @@ public static partial class SpritePainter
             }
             c.Circle(new(420, 300), 40, Palette.Gold);
             c.Star(new(420, 300), 22, 9, Color.White);
-            c.Text("+10", new(208, 290), 6, Palette.Ink);
+            c.TextCentred("+10", LabelFont, 72, new(250, 300), Palette.Ink);
         });
         add("wofInstruction2", 512, 384, c =>
         {
@@ -62,7 +62,7 @@ public static partial class SpritePainter
                 c.RoundedRect(min, min + new Vector2(140, 140), 28, tone);
                 Motif(c, motif, min + new Vector2(70, 70), 46, Color.White, tone);
             }
-            c.Text("OR", new(232, 148), 6, Palette.Ink);
+            c.TextCentred("OR", LabelFont, 50, new(256, 160), Palette.Ink);
             c.Polygon(new Vector2[] { new(130, 270), new(160, 250), new(160, 290) }, Palette.Ink);
             c.RoundedRect(new(160, 262), new(352, 278), 8, Palette.Ink);
             c.Polygon(new Vector2[] { new(382, 270), new(352, 250), new(352, 290) }, Palette.Ink);

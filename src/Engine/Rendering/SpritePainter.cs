@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Text;
 
 namespace Engine.Rendering;
 
@@ -47,18 +48,27 @@ public static partial class SpritePainter
                 BitmapCanvas.LinearGradient(new(0, 4), new(0, h - 8), Lighten(tone, 0.35f), tone));
             c.RoundedRectOutline(new(12, 12), new(w - 12, h - 16), 16, 3, Color.White.WithAlpha(0.7f));
             var lines = Wrap(name, 13, 4);
-            int scale = lines.Max(l => l.Length) <= 9 ? 4 : 3;
-            int lineHeight = (PixelFont.GlyphHeight + 3) * scale;
-            float top = (h - 8 - lines.Count * lineHeight + 3 * scale) / 2f + 2;
+            var font = LabelFont;
+            float widest = lines.Max(l => BitmapCanvas.TextWidth(l, font, 1f));
+            float size = Math.Min(40f, Math.Min((w - 44) / Math.Max(widest, 0.01f), (h - 44) / (lines.Count * 1.15f)));
+            float lineHeight = size * 1.15f;
+            var (capTop, _) = BitmapCanvas.TextBounds("H", font, size);
+            float centreY = (4 + h - 8) / 2f;
             for (int i = 0; i < lines.Count; i++)
             {
-                float left = (w - PixelFont.Measure(lines[i]) * scale) / 2f;
-                c.Text(lines[i], new(left, top + i * lineHeight), scale, Palette.Ink);
+                float baseline = centreY - (lines.Count - 1) * lineHeight / 2 + i * lineHeight - capTop.Y / 2;
+                float left = (w - BitmapCanvas.TextWidth(lines[i], font, size)) / 2f;
+                c.Text(lines[i], font, size, new(left, baseline), Palette.Ink);
             }
             c.BleedEdges();
             return c.Bitmap;
         });
     }
+
+    /// <summary>
+    /// The face painted labels are written in: the theme's font in bold (the pixel font when no font file exists).
+    /// </summary>
+    internal static Font LabelFont => Font.Default.WithStyle(bold: true, italic: false);
 
     /// <summary>Breaks a name into at most <paramref name="maxLines"/> lines of <paramref name="width"/> characters, preferring breaks after '_', '-', '.', '@', '/' or a space.</summary>
     internal static List<string> Wrap(string text, int width, int maxLines)

@@ -8,6 +8,7 @@ namespace Engine.Text;
 /// headless is measured exactly as it is drawn. Sizes are pixels per em. The window back end loads the same file
 /// (<see cref="FilePath"/>) with its own rasteriser and places each glyph where <see cref="TextLayout"/> says.
 /// When no font file can be found a built-in metric font with fixed advances stands in (<see cref="Key"/> "builtin").
+/// Painted pictures draw text from the same file's glyph outlines (<see cref="Outline"/>, read on first use).
 /// Instances are shared: loading the same file twice gives the same object.
 /// </summary>
 public sealed class Font
@@ -31,10 +32,12 @@ public sealed class Font
     private readonly FontMetrics metrics;
     private readonly float perUnit; // 1 / units per em
     private readonly Font?[] variants = new Font?[4];
+    private readonly Lazy<GlyphOutlines?> outlines;
 
     private Font(FontMetrics metrics, string? filePath, bool boldFace, bool italicFace)
     {
         this.metrics = metrics;
+        outlines = new Lazy<GlyphOutlines?>(() => filePath == null ? null : ReadOutlines(filePath), LazyThreadSafetyMode.ExecutionAndPublication);
         perUnit = 1f / metrics.UnitsPerEm;
         FilePath = filePath;
         Key = filePath ?? BuiltinKey;
@@ -80,6 +83,30 @@ public sealed class Font
     /// for, so that its glyphs come out at <paramref name="size"/> pixels per em like the metrics here.
     /// </summary>
     public float RasterSize(float size) => (metrics.Ascender - metrics.Descender) * size * perUnit;
+
+    /// <summary>
+    /// Whether this font's glyph outlines can be painted into bitmaps (<see cref="Rendering.BitmapCanvas"/>): false for
+    /// the built-in fallback and for a file without TrueType outlines. The file is read again at the first ask.
+    /// </summary>
+    internal bool HasOutlines => outlines.Value != null;
+
+    /// <summary>The outline of a character's glyph in font units (y up); null when the font has no outlines.</summary>
+    internal GlyphOutline? Outline(int codepoint) => outlines.Value?.Get(metrics.Glyph(codepoint));
+
+    private static GlyphOutlines? ReadOutlines(string path)
+    {
+        try
+        {
+            var read = TrueTypeReader.ReadOutlines(File.ReadAllBytes(path), path);
+            if (read == null) DebugLog.Warning($"The font file {path} holds no TrueType outlines; pictures use the pixel font.");
+            return read;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"Cannot read the glyph outlines of {path}: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>
     /// The face of this family for bold and/or italic text: the matching file beside this one ("Name-Bold.ttf",

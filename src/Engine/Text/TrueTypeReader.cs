@@ -5,7 +5,8 @@ namespace Engine.Text;
 /// <summary>
 /// The horizontal metrics of a TrueType (or OpenType) font, in font units. Only what layout needs is read: the
 /// em size (head), ascender, descender and line gap (hhea), advance widths (hmtx, maxp), the character map (cmap
-/// formats 4 and 12) and pair kerning (kern format 0). Glyph outlines are never read; the back end rasterises them.
+/// formats 4 and 12) and pair kerning (kern format 0). Glyph outlines are read separately, on demand
+/// (<see cref="TrueTypeReader.ReadOutlines"/>): the window back end rasterises its own, the sprite painter uses ours.
 /// </summary>
 internal sealed class FontMetrics
 {
@@ -36,14 +37,22 @@ internal sealed class FontMetrics
     }
 }
 
-/// <summary>Reads <see cref="FontMetrics"/> from the bytes of a .ttf/.otf file (or the first font of a .ttc).</summary>
+/// <summary>Reads <see cref="FontMetrics"/> and <see cref="GlyphOutlines"/> from the bytes of a .ttf/.otf file (or the first font of a .ttc).</summary>
 internal static class TrueTypeReader
 {
-    public static FontMetrics Read(byte[] data, string nameForErrors)
+    public static FontMetrics Read(byte[] data, string nameForErrors) => Guarded(() => ReadCore(data), nameForErrors);
+
+    /// <summary>
+    /// The glyph outlines of the font ('loca' and 'glyf'); null for a font without them (an OpenType font with
+    /// PostScript outlines). Only the 'glyf' table is kept, not the whole file.
+    /// </summary>
+    public static GlyphOutlines? ReadOutlines(byte[] data, string nameForErrors) => Guarded(() => ReadOutlinesCore(data), nameForErrors);
+
+    private static T Guarded<T>(Func<T> read, string nameForErrors)
     {
         try
         {
-            return ReadCore(data);
+            return read();
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
@@ -55,7 +64,7 @@ internal static class TrueTypeReader
         }
     }
 
-    private static FontMetrics ReadCore(byte[] data)
+    private static Dictionary<uint, (int Offset, int Length)> ReadDirectory(byte[] data)
     {
         var file = new ReadOnlySpan<byte>(data);
         int fontStart = 0;
@@ -79,6 +88,31 @@ internal static class TrueTypeReader
                 throw new InvalidDataException("a table lies outside the file");
             tables[U32(file, rec)] = (offset, length);
         }
+        return tables;
+    }
+
+    private static GlyphOutlines? ReadOutlinesCore(byte[] data)
+    {
+        var tables = ReadDirectory(data);
+        if (!tables.TryGetValue(Tag("glyf"), out var glyf) || !tables.TryGetValue(Tag("loca"), out var loca)) return null;
+        if (!tables.TryGetValue(Tag("head"), out var head) || !tables.TryGetValue(Tag("maxp"), out var maxp))
+            throw new InvalidDataException("the 'head' or 'maxp' table is missing");
+        bool longOffsets = I16(new ReadOnlySpan<byte>(data, head.Offset, head.Length), 50) != 0;
+        int glyphCount = U16(new ReadOnlySpan<byte>(data, maxp.Offset, maxp.Length), 4);
+        var index = new ReadOnlySpan<byte>(data, loca.Offset, loca.Length);
+        var locations = new int[glyphCount + 1];
+        for (int g = 0; g <= glyphCount; g++)
+        {
+            long at = longOffsets ? U32(index, 4 * g) : 2L * U16(index, 2 * g);
+            if (at > glyf.Length) throw new InvalidDataException("a glyph lies outside the 'glyf' table");
+            locations[g] = (int)at;
+        }
+        return new GlyphOutlines(data.AsSpan(glyf.Offset, glyf.Length).ToArray(), locations);
+    }
+
+    private static FontMetrics ReadCore(byte[] data)
+    {
+        var tables = ReadDirectory(data);
 
         ReadOnlySpan<byte> Table(string name)
         {

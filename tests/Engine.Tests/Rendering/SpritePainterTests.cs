@@ -64,6 +64,28 @@ public sealed class SpritePainterTests
         Assert.True(SpriteRegistryTests.DistinctColours(a) >= 3);
     }
 
+    [SkippableTheory]
+    [InlineData("wofInstruction1", 180, 262, 320, 340)]
+    [InlineData("wofInstruction2", 216, 130, 296, 190)]
+    public void Instruction_pictures_write_in_the_theme_font_with_smooth_edges(string name, int x0, int y0, int x1, int y1)
+    {
+        Skip.If(Engine.Tests.Text.FontTests.DejaVuPath == null, "DejaVu Sans is not installed");
+        var b = SpritePainter.Paint(name)!.Bitmap;
+        var ink = SpritePainter.Palette.Ink.ToBytes();
+        var levels = new HashSet<byte>();
+        int inked = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * b.Width + x) * 4;
+                levels.Add(b.Pixels[i]);
+                if (b.Pixels[i] == ink.R && b.Pixels[i + 1] == ink.G && b.Pixels[i + 2] == ink.B) inked++;
+            }
+        Assert.True(inked > 300, $"{name} shows too little text ({inked} ink pixels)");
+        // Blocky pixel-font text would show two levels (ink and background); outlines blend many along their edges.
+        Assert.True(levels.Count >= 24, $"{name}'s text edges show only {levels.Count} levels");
+    }
+
     [Theory]
     [InlineData("short", new[] { "short" })]
     [InlineData("polaroid_pulsed_big", new[] { "polaroid_", "pulsed_big" })]
