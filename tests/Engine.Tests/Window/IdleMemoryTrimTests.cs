@@ -2,7 +2,7 @@ using Engine.RaylibBackend;
 
 namespace Engine.Tests.Window;
 
-/// <summary>When a still window gives memory back: once per quiet spell, never while drawing, not too often.</summary>
+/// <summary>When a still window gives memory back: after a quiet time, then every gap while still; never while drawing.</summary>
 public sealed class IdleMemoryTrimTests
 {
     /// <summary>Steps of (seconds since start, whether the frame drew) at ten frames a second, then the trims' times.</summary>
@@ -17,21 +17,24 @@ public sealed class IdleMemoryTrimTests
     }
 
     [Fact]
-    public void AStillPageIsTrimmedOnceAfterItsQuietTimeAndAMovingPageNever()
+    public void AStillPageIsTrimmedAfterItsQuietTimeAndThenEveryGapAndAMovingPageNever()
     {
-        var trims = Run(new IdleMemoryTrim(), [(0, 2, true), (2, 60, false)]);
-        Assert.Equal([Math.Round(1.9 + IdleMemoryTrim.QuietFor, 1)], trims);
+        var trims = Run(new IdleMemoryTrim(), [(0, 2, true), (2, 70, false)]);
+        double first = Math.Round(1.9 + IdleMemoryTrim.QuietFor, 1);
+        Assert.Equal([first, first + IdleMemoryTrim.MinGap, first + 2 * IdleMemoryTrim.MinGap], trims);
 
         Assert.Empty(Run(new IdleMemoryTrim(), [(0, 120, true)]));
     }
 
     [Fact]
-    public void QuietSpellsCloserThanTheGapAreLeftUntilTheGapHasPassed()
+    public void ADrawBetweenTrimsStartsANewQuietTimeButNeverBringsTheNextTrimCloserThanTheGap()
     {
-        // Quiet from 0 (trimmed at 5), a draw at 10, quiet again: not before 30 s after the first trim.
-        var trims = Run(new IdleMemoryTrim(), [(0, 0.1, true), (0.1, 10, false), (10, 10.1, true), (10.1, 70, false)]);
-        Assert.Equal(2, trims.Count);
-        Assert.Equal(5, trims[0]);
-        Assert.Equal(5 + IdleMemoryTrim.MinGap, trims[1]);
+        // Quiet from 0 (trimmed at 5), a draw at 10, quiet again: next at 35, 30 s after the first.
+        var trims = Run(new IdleMemoryTrim(), [(0, 0.1, true), (0.1, 10, false), (10, 10.1, true), (10.1, 40, false)]);
+        Assert.Equal([5, 5 + IdleMemoryTrim.MinGap], trims);
+
+        // A draw just before the gap has passed: the next trim waits for its quiet time.
+        trims = Run(new IdleMemoryTrim(), [(0, 0.1, true), (0.1, 34, false), (34, 34.1, true), (34.1, 45, false)]);
+        Assert.Equal([5, 39], trims);
     }
 }
