@@ -23,9 +23,10 @@ public sealed class CanvasGroup : Component
         for (var o = go; o != null; o = o.Parent)
         {
             bool stop = false;
-            foreach (var g in o.GetComponents<CanvasGroup>())
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
                 a *= g.alpha;
                 stop |= g.IgnoreParentGroups;
             }
@@ -40,14 +41,16 @@ public sealed class CanvasGroup : Component
     /// <summary>False when a group on this object or an ancestor lets the pointer through.</summary>
     public static bool BlocksRaycastsAt(GameObject go) => AllowAt(go, g => g.BlocksRaycasts);
 
+    // Asked by every control every frame: walks the components by index, so it allocates nothing.
     private static bool AllowAt(GameObject go, Func<CanvasGroup, bool> flag)
     {
         for (var o = go; o != null; o = o.Parent)
         {
             bool stop = false;
-            foreach (var g in o.GetComponents<CanvasGroup>())
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
                 if (!flag(g)) return false;
                 stop |= g.IgnoreParentGroups;
             }

@@ -8,16 +8,34 @@ internal static class UiTree
     /// <summary>Sort roots (root canvases and nested canvases that sort on their own), bottom first.</summary>
     public static List<Canvas> SortRoots()
     {
-        var found = new List<(Canvas Canvas, int Index)>();
-        foreach (var root in World.Roots()) Collect(root, false, found);
-        found.Sort((a, b) =>
-        {
-            int c = Rank(a.Canvas).CompareTo(Rank(b.Canvas));
-            if (c != 0) return c;
-            c = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
-        return found.Select(f => f.Canvas).ToList();
+        // Asked every frame: the lists are kept and refilled, so a frame allocates nothing for them. The list given
+        // back is valid until the next call.
+        found.Clear();
+        CollectRoots(Scenes.Current?.Roots);
+        CollectRoots(Scenes.Kept.Roots);
+        found.Sort(ByDrawOrder);
+        sorted.Clear();
+        for (int i = 0; i < found.Count; i++) sorted.Add(found[i].Canvas);
+        found.Clear(); // hold no canvas past the call
+        return sorted;
+    }
+
+    private static readonly List<(Canvas Canvas, int Index)> found = new();
+    private static readonly List<Canvas> sorted = new();
+
+    private static readonly Comparison<(Canvas Canvas, int Index)> ByDrawOrder = (a, b) =>
+    {
+        int c = Rank(a.Canvas).CompareTo(Rank(b.Canvas));
+        if (c != 0) return c;
+        c = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+
+    private static void CollectRoots(IReadOnlyList<GameObject>? roots)
+    {
+        if (roots == null) return;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) Collect(roots[i], false, found);
     }
 
     private static int Rank(Canvas c) => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1;
