@@ -32,7 +32,12 @@ public static class AudioOutput
     {
         public int Order => 200;
 
-        public void LateUpdate() => Safe.Run(backend.Update, "audio back end update");
+        public void LateUpdate()
+        {
+            // Not Safe.Run(backend.Update, …): a delegate made every frame would allocate.
+            try { backend.Update(); }
+            catch (Exception e) { DebugLog.Exception(e, "audio back end update"); }
+        }
 
         public void Reset()
         {

@@ -39,17 +39,21 @@ public static class Safe
         catch (Exception e) { DebugLog.Exception(e, what); }
     }
 
+    /// <summary>Calls each listener of <paramref name="action"/> in turn; one that throws is logged and the rest still run.</summary>
     public static void Invoke(Action? action, string what = "callback")
     {
         if (action == null) return;
-        foreach (var d in action.GetInvocationList())
-            Run((Action)d, what);
+        foreach (var d in Delegate.EnumerateInvocationList(action)) // no list made: events raised every frame allocate nothing
+            Run(d, what);
     }
 
     public static void Invoke<T>(Action<T>? action, T arg, string what = "callback")
     {
         if (action == null) return;
-        foreach (var d in action.GetInvocationList())
-            Run(() => ((Action<T>)d)(arg), what);
+        foreach (var d in Delegate.EnumerateInvocationList(action))
+        {
+            try { d(arg); }
+            catch (Exception e) { DebugLog.Exception(e, what); }
+        }
     }
 }

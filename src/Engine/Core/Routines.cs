@@ -215,16 +215,27 @@ public sealed class RoutineScheduler
 
     private void Step(bool endOfFrame)
     {
-        foreach (var r in routines.ToArray())
+        // The routines as they are now (those started meanwhile wait for the next step), in a pooled array so a
+        // frame allocates nothing for it.
+        int count = routines.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<RoutineHandle>.Shared.Rent(count);
+        routines.CopyTo(snapshot);
+        try
         {
-            if (!r.IsRunning) continue;
-            bool isEof = r.Waiting is Wait.EndOfFrameWait;
-            if (isEof != endOfFrame) continue;
-            // What yielded during this frame resumes at the next one at the earliest.
-            if (!endOfFrame && r.YieldFrame == Time.FrameCount) continue;
-            if (!IsDone(r)) continue;
-            Advance(r);
+            for (int i = 0; i < count; i++)
+            {
+                var r = snapshot[i];
+                if (!r.IsRunning) continue;
+                bool isEof = r.Waiting is Wait.EndOfFrameWait;
+                if (isEof != endOfFrame) continue;
+                // What yielded during this frame resumes at the next one at the earliest.
+                if (!endOfFrame && r.YieldFrame == Time.FrameCount) continue;
+                if (!IsDone(r)) continue;
+                Advance(r);
+            }
         }
+        finally { System.Buffers.ArrayPool<RoutineHandle>.Shared.Return(snapshot, clearArray: true); }
     }
 
     private static bool IsDone(RoutineHandle r)
