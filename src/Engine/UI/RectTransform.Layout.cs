@@ -97,14 +97,21 @@ public sealed partial class RectTransform
     {
         get
         {
-            var r = LocalRect;
-            var m = LocalToWorldMatrix;
-            return new[]
-            {
-                Vector2.Transform(r.Min, m), Vector2.Transform(new Vector2(r.X, r.YMax), m),
-                Vector2.Transform(r.Max, m), Vector2.Transform(new Vector2(r.XMax, r.Y), m),
-            };
+            var corners = new Vector2[4];
+            GetWorldCorners(corners);
+            return corners;
         }
+    }
+
+    /// <summary>The four corners on the screen (as <see cref="WorldCorners"/>) written into a span of four, allocating nothing.</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        var r = LocalRect;
+        var m = LocalToWorldMatrix;
+        corners[0] = Vector2.Transform(r.Min, m);
+        corners[1] = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        corners[2] = Vector2.Transform(r.Max, m);
+        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
     }
 
     /// <summary>The smallest axis-aligned screen rect holding the four corners.</summary>
@@ -112,7 +119,8 @@ public sealed partial class RectTransform
     {
         get
         {
-            var c = WorldCorners;
+            Span<Vector2> c = stackalloc Vector2[4];
+            GetWorldCorners(c);
             var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
             var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
             return RectF.FromMinMax(min, max);

@@ -221,7 +221,8 @@ public class ScrollView : Component, IFrameDemand, IInitializePotentialDragHandl
         var view = ViewRect;
         viewBounds = view.LocalRect;
         if (Content == null) { contentBounds = default; return; }
-        var corners = Content.WorldCorners;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Content.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var c in corners)
