@@ -9,7 +9,9 @@ namespace ResearchServer;
 /// A stand-in for the research server on the loopback HTTP fixture: registration, token, progress (read and write),
 /// device record, last pushed message and the nine event uploads, with state per participant, failures injected per
 /// route and a record of every request (<see cref="Requests"/>). Calls other than registration and token need
-/// "Authorization: Bearer {token}" of an issued token, else 401. Thread-safe.
+/// "Authorization: Bearer {token}" of an issued token, else 401. Given a <see cref="ParticipantFile"/>, it starts with
+/// the participants kept there and writes them back after each change, so a restarted stand-in still knows them.
+/// Thread-safe.
 /// </summary>
 public sealed class ResearchServerStandIn : IDisposable
 {
@@ -34,19 +36,31 @@ public sealed class ResearchServerStandIn : IDisposable
     private readonly Dictionary<string, ResearchParticipant> participants = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> tokenOwners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (ResearchFault Fault, int Left)> faults = new(StringComparer.Ordinal);
+    private readonly ParticipantFile? keptIn;
     private int registrations;
 
     /// <summary>Starts on its own loopback server (a free port). A null secret accepts any client secret.</summary>
-    public ResearchServerStandIn(string? clientSecret) : this(new LoopbackServer(), clientSecret, ownsServer: true) { }
+    public ResearchServerStandIn(string? clientSecret, ParticipantFile? keptIn = null)
+        : this(new LoopbackServer(), clientSecret, ownsServer: true, keptIn) { }
 
     /// <summary>Adds the routes to an existing loopback server (which the caller disposes).</summary>
-    public ResearchServerStandIn(LoopbackServer server, string? clientSecret) : this(server, clientSecret, ownsServer: false) { }
+    public ResearchServerStandIn(LoopbackServer server, string? clientSecret, ParticipantFile? keptIn = null)
+        : this(server, clientSecret, ownsServer: false, keptIn) { }
 
-    private ResearchServerStandIn(LoopbackServer server, string? clientSecret, bool ownsServer)
+    private ResearchServerStandIn(LoopbackServer server, string? clientSecret, bool ownsServer, ParticipantFile? keptIn)
     {
         this.server = server;
         this.ownsServer = ownsServer;
+        this.keptIn = keptIn;
         ClientSecret = clientSecret;
+        if (keptIn != null)
+        {
+            foreach (var p in keptIn.Read())
+            {
+                participants[p.HashId] = p;
+                foreach (var t in p.Tokens) tokenOwners[t] = p.HashId;
+            }
+        }
         server.Route("POST", RegisterRoute, r => Answer(r, Register));
         server.Route("POST", TokenRoute, r => Answer(r, Token));
         server.Route("GET", ProgressRoute, r => Answer(r, req => WithParticipant(req, GetProgress)));
@@ -89,6 +103,7 @@ public sealed class ResearchServerStandIn : IDisposable
         {
             var p = GetOrAdd(hashId);
             if (progressJson != null) p.ProgressJson = progressJson;
+            Keep();
         }
         return this;
     }
@@ -100,17 +115,26 @@ public sealed class ResearchServerStandIn : IDisposable
         {
             if (!participants.Remove(hashId)) return;
             foreach (var t in tokenOwners.Where(kv => kv.Value == hashId).Select(kv => kv.Key).ToList()) tokenOwners.Remove(t);
+            Keep();
         }
     }
 
     public void SetLastMessage(string hashId, string message)
     {
-        lock (gate) GetOrAdd(hashId).LastMessage = message;
+        lock (gate)
+        {
+            GetOrAdd(hashId).LastMessage = message;
+            Keep();
+        }
     }
 
     public void SetProgress(string hashId, string? progressJson)
     {
-        lock (gate) GetOrAdd(hashId).ProgressJson = progressJson;
+        lock (gate)
+        {
+            GetOrAdd(hashId).ProgressJson = progressJson;
+            Keep();
+        }
     }
 
     /// <summary>The records received on an event route, from every participant, in arrival order.</summary>
@@ -177,6 +201,7 @@ public sealed class ResearchServerStandIn : IDisposable
             do id = RandomHex(20); while (participants.ContainsKey(id));
             GetOrAdd(id);
             registrations++;
+            Keep();
         }
         return Json(201, new JsonObject { ["data"] = new JsonObject { ["hash_id"] = id } });
     }
@@ -196,6 +221,7 @@ public sealed class ResearchServerStandIn : IDisposable
             token = RandomHex(32);
             p.Tokens.Add(token);
             tokenOwners[token] = id;
+            Keep();
         }
         return Json(200, new JsonObject
         {
@@ -215,7 +241,9 @@ public sealed class ResearchServerStandIn : IDisposable
                 || !tokenOwners.TryGetValue(auth["Bearer ".Length..], out var id)
                 || !participants.TryGetValue(id, out var participant))
                 return Json(401, new JsonObject { ["message"] = "Unauthenticated." });
-            return handler(participant, request);
+            var reply = handler(participant, request);
+            Keep();
+            return reply;
         }
     }
 
@@ -248,6 +276,9 @@ public sealed class ResearchServerStandIn : IDisposable
         foreach (var record in records) list.Add(record?.ToJsonString() ?? "null");
         return Json(200, new JsonObject { ["data"] = new JsonObject { ["stored"] = records.Count } });
     }
+
+    /// <summary>Writes the participants to their file, when there is one (called under the gate after a change).</summary>
+    private void Keep() => keptIn?.Write(participants.Values);
 
     private ResearchParticipant GetOrAdd(string hashId)
     {
