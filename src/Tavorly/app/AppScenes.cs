@@ -7,7 +7,7 @@ namespace Tavorly;
 /// <summary>
 /// The app's scenes by name, registered in one place. The executable registers them and loads
 /// <see cref="FirstScene"/>: scene "Loading" (splash, notifications question, terms), which goes on to scene "Main"
-/// (the home hub and its pages). The other scenes are samples and a page with only the background.
+/// (the home hub and its pages). The others are the already-running page and a page with only the background.
 /// </summary>
 public static class AppScenes
 {
@@ -27,10 +27,13 @@ public static class AppScenes
         Scenes.Register(MainScene.Name, MainScene.Build);
         Scenes.Register(Placeholder, BuildPlaceholder);
         AlreadyRunningScene.Register();
-        Scenes.Register(NavSample.SceneName, NavSample.Build);
-        TrialSample.Register();
-        Scenes.Register(UI.PickerSample.SceneName, UI.PickerSample.Build);
+        ExtraScenes?.Invoke();
     }
+
+    /// <summary>
+    /// Registers scenes a developer's build adds beside the app's own (the samples program sets it); null in the app.
+    /// </summary>
+    public static Action? ExtraScenes { get; set; }
 
     private static void BuildPlaceholder()
     {

@@ -31,15 +31,19 @@ public sealed class DesktopAppTests
         Assert.Equal(2, Program.Main(args));
     }
 
-    [Fact]
-    public void An_unknown_scene_is_refused()
+    [Theory]
+    [InlineData("NoSuchScene")]
+    [InlineData("NavSample")]      // the sample scenes live in the samples program, not in the shipped app
+    [InlineData("TrialSample")]
+    [InlineData("PickerSample")]
+    public void An_unknown_scene_is_refused(string scene)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
         Engine.Storage.AppPaths.PersistentDataPath = folder;
         try
         {
-            Assert.Equal(2, Program.Main(new[] { "--scene", "NoSuchScene", "--frames", "1" }));
-            Assert.Contains("NoSuchScene", File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
+            Assert.Equal(2, Program.Main(new[] { "--scene", scene, "--frames", "1" }));
+            Assert.Contains($"No scene named \"{scene}\"", File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
         }
         finally
         {
