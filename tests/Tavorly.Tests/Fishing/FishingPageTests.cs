@@ -90,15 +90,22 @@ public sealed class FishingPageTests : FishingFixture
         Assert.Equal("3 fish per tap", page.fishPerTap!.valueTxt!.Content);
 
         // Two taps on the fish area: 3 fish x 2 points each, shown rising at the tap, in the size of a price of 2.
+        // The second comes while the first's pop-up shows: that one shows the running total and rises anew from the
+        // start (one readable number, not two piled on each other).
         double startScore = Game.Score;
         Tap(page.fishAreaTouchHandler!);
+        var first = Assert.Single(page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true));
+        Assert.Equal(("+6", 198f), (first.scoreValueTxt!.Content, first.scoreValueTxt.FontSize));
+        StepGameUntil(() => false, 0.3);
+        Assert.True(first.scoreValueTxt.Rect.AnchoredPosition.Y > 50, "the pop-up rises");
         Tap(page.fishAreaTouchHandler!);
         Assert.Equal(startScore + 12, Game.Score);
         Assert.Equal("12", page.scoreValueTxt!.Content);
         Assert.Equal("00012", page.scoreBgValueTxt!.Content);
-        var popups = page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true).ToList();
-        Assert.Equal(2, popups.Count);
-        Assert.All(popups, p => Assert.Equal(("+6", 198f), (p.scoreValueTxt!.Content, p.scoreValueTxt.FontSize)));
+        var popup = Assert.Single(page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true));
+        Assert.Same(first, popup);
+        Assert.Equal(("+12", 198f, 0f, 1f), (popup.scoreValueTxt!.Content, popup.scoreValueTxt.FontSize, popup.scoreValueTxt.Rect.AnchoredPosition.Y, popup.scoreValueTxt.Color.A));
+        Assert.Equal("+12", popup.shadowTxt!.Content);
         Assert.Equal(new[] { "fishTrialLogShowData", "fishTrialFishPoints", "fishTrialFishTap", "fishTrialFishPoints", "fishTrialFishTap" },
             CurrentEvent.eventsOrder);
         Assert.All(CurrentEvent.fishTrialFishPoints, p => Assert.Equal("6.000", p.TV));
@@ -107,8 +114,11 @@ public sealed class FishingPageTests : FishingFixture
         // The pop-ups rise and go away; the trial ends 10 s after fishing started.
         StepGameUntil(() => false, 1.5);
         Assert.Empty(page.pointsParent.GetComponentsInChildren<FishermanPointsReceived>(true));
+        // A tap after it went away starts a new pop-up of its own points.
+        Tap(page.fishAreaTouchHandler!);
+        Assert.Equal("+6", Assert.Single(page.pointsParent.GetComponentsInChildren<FishermanPointsReceived>(true)).scoreValueTxt!.Content);
         WaitFor(UIPageType.FishScore, 10);
-        Assert.Equal("12", Page<FishScoreUIPage>(UIPageType.FishScore).scoreValueText!.Content);
+        Assert.Equal("18", Page<FishScoreUIPage>(UIPageType.FishScore).scoreValueText!.Content);
     }
 
     [Theory]
@@ -280,7 +290,8 @@ public sealed class FishingPageTests : FishingFixture
         Assert.Equal(5, taps.Count);
         Assert.All(taps, t => Assert.Matches(TimePair, t.fishMaxTapTime!));
         Assert.All(taps, t => Assert.Equal("2", t.fishMaxTargetLoc));
-        Assert.All(page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true), p => Assert.Equal("+6", p.scoreValueTxt!.Content));
+        // Taps 0.3 s apart, each while the last pop-up still shows: one pop-up with the running total.
+        Assert.Equal("+30", Assert.Single(page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true)).scoreValueTxt!.Content);
         Assert.Equal(Enumerable.Repeat("fishTappingMaxTap", 5), CurrentEvent.eventsOrder);
 
         WaitFor(UIPageType.FishScore, 4);

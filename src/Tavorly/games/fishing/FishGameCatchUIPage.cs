@@ -37,14 +37,27 @@ public abstract class FishGameCatchUIPage : FishGameUIPage
         base.Hide();
     }
 
-    /// <summary>A "+points" pop-up from the start (screen position) rising to the end height over the duration.</summary>
+    // The page's pop-up while it shows: a tap meanwhile adds to it rather than piling a new one on it.
+    private FishermanPointsReceived? shownPoints;
+
+    /// <summary>
+    /// A "+points" pop-up from the start (screen position) rising to the end height over the duration. While the
+    /// last one still shows, that one moves to the start and shows the running total instead.
+    /// </summary>
     public FishermanPointsReceived? CreatePointsReceivedGo(float startX, float startY, float endY, float duration, double points, float fontSize)
     {
         if (pointsReceivedPrefab == null) return null;
+        if (Component.Alive(shownPoints) && shownPoints!.GameObject.ActiveInHierarchy)
+        {
+            shownPoints.GameObject.Rect.Position = new Vector2(startX, startY);
+            shownPoints.AddPoints(endY, duration, points, fontSize);
+            return shownPoints;
+        }
         var go = pointsReceivedPrefab.Instantiate(pointsParent ?? GameObject);
         go.Rect.Position = new Vector2(startX, startY);
         var popup = go.GetComponent<FishermanPointsReceived>();
         popup?.Init(endY, duration, points, fontSize);
+        shownPoints = popup;
         return popup;
     }
 
