@@ -299,6 +299,46 @@ public sealed class FishingPageTests : FishingFixture
     }
 
     [Fact]
+    public void EachShowingShowsItsFirstStepsSkyFromItsFirstFrameNotTheLastRunsLastStep()
+    {
+        UseRecord(TappingRecord(InfoStep, TapStep));
+        for (int run = 1; run <= 2; run++)
+        {
+            if (run == 1) StartRun();
+            else CommonController.RaiseOnHomeMenuItemClick(Item, "");
+            Assert.True(StepGameUntil(() => App.ExperimentUIController?.FindPage(UIPageType.FishTapping) is { GameObject.ActiveInHierarchy: true }, 5),
+                "the tapping page never showed");
+            var page = TappingPage;
+            // The first frame drawn: the first step still waits out its delay, and its sky shows already.
+            Assert.True(page.model.StepPending);
+            Assert.Equal(("Tap the sea to start", true), (page.skyTxt!.Content, page.skyTxt.GameObject.ActiveInHierarchy));
+            Assert.Equal(Color.FromBytes(120, 180, 240), page.skyImg!.Color);
+            Assert.All(page.fishTapZonesController!.seaZones, z => Assert.False(z.GameObject.ActiveInHierarchy));
+
+            Assert.True(StepGameUntil(() => page.model.Id == 0 && !page.model.StepPending, 1));
+            Ui.ClickAt(new Vector2(540, 200));
+            Assert.True(StepGameUntil(() => page.model.Id == 1 && !page.model.StepPending, 2));
+            Assert.Equal("Tap the fish!", page.skyTxt.Content);
+            Tap(page.fishTouchHandlers[1]);
+            ContinueToHome();
+            WaitForHome();
+        }
+    }
+
+    [Fact]
+    public void AStepWithoutASkyTextHidesTheTextsCard()
+    {
+        UseRecord(TappingRecord(InfoStep.Replace("Tap the sea to start", "")));
+        StartRun();
+        WaitFor(UIPageType.FishTapping);
+        var page = TappingPage;
+        var card = page.skyTxt!.GameObject.Parent!;
+        Assert.False(card.ActiveInHierarchy);
+        Assert.True(StepGameUntil(() => page.model.Id == 0 && !page.model.StepPending, 1));
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ASeaTapWhileTheNextStepWaitsSkipsNothing()
     {
         UseRecord(TappingRecord(InfoStep, InfoStep.Replace("Zone 1", "Zone 3").Replace("\"waterLocation\":1", "\"waterLocation\":3"), TapStep));

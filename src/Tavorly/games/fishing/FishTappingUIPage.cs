@@ -62,6 +62,10 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
         stepVersion++;
         model.fishTappingList = data is FishTappingData tapping ? tapping.FishTapping : new List<FishTapping>();
         CheckSteps(model.fishTappingList);
+        // The first step's sky from the page's first frame: what the page showed last (another run's last step)
+        // never shows while the first step waits out its delay.
+        if (model.fishTappingList.Count > 0) SetSky(model.fishTappingList[0]);
+        else SetSky(null);
         if (Fisherman is { } game) game.State = FishCatchState.Measure;
         Execute();
     }
@@ -151,8 +155,7 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
         model.FishTapDuration = step.fishTapDuration / 1000f;
         model.TimerDuration = model.FishTapDuration + model.SeaZoneDisappearTime;
         model.ResetTimer();
-        if (skyTxt != null) skyTxt.Content = step.skyText ?? "";
-        if (skyImg != null) skyImg.Color = step.SkyColor;
+        SetSky(step);
         fishTapZonesController?.Init(step.waterLocation, step.waterText);
         bool tap = model.State == FishTappingState.Tap;
         foreach (var target in fishTouchHandlers)
@@ -165,6 +168,17 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
             if (tap) seaTouchHandler.GameObject.SetAsFirstSibling();
             else seaTouchHandler.GameObject.SetAsLastSibling();
         }
+    }
+
+    /// <summary>The step's sky text and colour; the text's card shows only while there is a text.</summary>
+    private void SetSky(FishTapping? step)
+    {
+        if (skyTxt != null)
+        {
+            skyTxt.Content = step?.skyText ?? "";
+            if (skyTxt.GameObject.Parent is { } card) card.SetActive(skyTxt.Content.Length > 0);
+        }
+        if (skyImg != null && step != null) skyImg.Color = step.SkyColor;
     }
 
     private void OnSeaTouched(IFishermanTouchHandler _)
