@@ -163,6 +163,86 @@ public abstract class HomeFixture : IDisposable
         SettleFor(0.05);
     }
 
+    /// <summary>The participant id of the golden runs.</summary>
+    protected const string GoldenParticipant = "golden-participant-0001";
+
+    /// <summary>A participant the stand-in knows, stored before the launch (the run takes a token, no registration).</summary>
+    protected void KnownParticipant(string id = GoldenParticipant)
+    {
+        Stand.AddParticipant(id);
+        Prefs.SetString(NetworkDynamicData.NetworkDynamicDataKey, new NetworkDynamic { HashId = id }.ToString());
+    }
+
+    /// <summary>The known participant launched to the home page, once authorised (the token and the last message asked for).</summary>
+    protected void HomeAsKnownParticipant(string id = GoldenParticipant)
+    {
+        KnownParticipant(id);
+        AgreeBeforehand();
+        LaunchToHome();
+        SettleFor(2); Console.WriteLine("REQ " + string.Join(" | ", Stand.Requests.Select(r => r.Method + " " + r.Path + " " + r.BodyText)) + " auth=" + Network.IsAuthorized + " wait=" + GameProgress.WaitingForSaveOnline + " id=" + Credentials.HashId);
+        Settle(() => Network.IsAuthorized && Stand.RequestsTo(ResearchServerStandIn.LastNotificationRoute).Count >= 1,
+            "the token and the last message");
+        SettleFor(0.05);
+    }
+
+    /// <summary>The date and time the device reads stand still at this moment (UTC, one hour ahead locally).</summary>
+    protected static FakeDateTimeSource FixedDates(int hour = 23, int minute = 30, int second = 5)
+    {
+        var dates = new FakeDateTimeSource(new DateTime(2026, 3, 14, hour, minute, second, DateTimeKind.Utc), TimeSpan.FromHours(1));
+        Device.Clock = dates;
+        return dates;
+    }
+
+    /// <summary>Steps game time until the control is shown and takes taps, then clicks its centre.</summary>
+    protected void TapWhenReady(string name, double maxSeconds = 20)
+    {
+        Assert.True(StepGameUntil(() => Ui.TryFind(name) is { ActiveInHierarchy: true } && Ui.IsInteractable(name), maxSeconds),
+            $"{name} never took taps (showing {State})");
+        Assert.True(Ui.Click(name), $"{name} was covered by {Ui.TopObjectAt(Ui.CenterOf(name))?.Name ?? "nothing"}");
+    }
+
+    /// <summary>Steps game time until the object is shown and takes taps, then clicks its centre.</summary>
+    protected void TapWhenReady(GameObject go, double maxSeconds = 20)
+    {
+        Assert.True(StepGameUntil(() => go.ActiveInHierarchy && (go.GetComponent<Engine.UI.Selectable>()?.IsInteractable() ?? Engine.UI.CanvasGroup.InteractableAt(go)), maxSeconds),
+            $"{go.Name} never took taps (showing {State})");
+        Assert.True(Ui.Click(go), $"{go.Name} was covered by {Ui.TopObjectAt(UiDriver.CenterOf(go))?.Name ?? "nothing"}");
+    }
+
+    /// <summary>Steps game time until the experiment pages show this page and no page change runs.</summary>
+    protected void WaitForPage(UIPageType type, double maxSeconds = 20) =>
+        Assert.True(StepGameUntil(() => State == type && !App.IsBusy, maxSeconds), $"the page {type} (showing {State})");
+
+    /// <summary>The game's instruction slides: the continue button until another page shows.</summary>
+    protected void PassInstructions()
+    {
+        WaitForPage(UIPageType.GameInstruction);
+        var page = (GameInstructionUIPage)App.ExperimentUIController!.FindPage(UIPageType.GameInstruction)!;
+        for (int guard = 0; State == UIPageType.GameInstruction && guard < 10; guard++)
+        {
+            TapWhenReady(page.continueBtn!.GameObject);
+            StepGameUntil(() => State != UIPageType.GameInstruction || !page.Model.IsMoving && !App.IsBusy, 2);
+            Ui.Step(2);
+        }
+        Assert.NotEqual(UIPageType.GameInstruction, State);
+    }
+
+    /// <summary>A rating page (mood, question or confidence): a press at one point of the slider, a move to another, the release, then continue when the page has one.</summary>
+    protected void Rate(UIPageType type, float from, float to)
+    {
+        WaitForPage(type);
+        var page = (QuizUIPage)App.ExperimentUIController!.FindPage(type)!;
+        Assert.True(StepGameUntil(() => page.boardRectTransform!.GameObject.ActiveInHierarchy && !Engine.Tweens.Tweens.IsTweening(page.boardRectTransform), 3), "the rating board");
+        System.Numerics.Vector2 At(float x) => page.slider!.HandleRect!.GameObject.Parent!.Rect.NormalizedToWorld(new System.Numerics.Vector2(x, 0.5f));
+        Ui.Press(At(from));
+        StepGameUntil(() => false, 0.2);
+        Ui.MoveTo(At(to));
+        Ui.Release();
+        StepGameUntil(() => false, 0.1);
+        if (page.continueBtn is { } next && UiDriver.IsVisible(next.GameObject)) TapWhenReady(next.GameObject);
+        Assert.True(StepGameUntil(() => State != type && !App.IsBusy, 5), $"the page after {type}");
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

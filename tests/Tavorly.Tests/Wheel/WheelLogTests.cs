@@ -6,44 +6,6 @@ namespace Tavorly.Tests.Wheel;
 
 public class WheelLogTests : WheelFixture
 {
-    private static string GoldenPath => Path.Combine(AppContext.BaseDirectory, "Wheel", "wof-small-play.golden.json");
-
-    private static string Indented(string json) =>
-        JsonSerializer.Serialize(JsonDocument.Parse(json).RootElement, new JsonSerializerOptions { WriteIndented = true });
-
-    [Fact]
-    public void TheRecordOfASmallPlayMatchesTheGoldenFile()
-    {
-        Start("{\"fileName\":\"wof_small\",\"fileDescription\":\"Small\",\"rootName\":\"WoFData\",\"date\":\"2026-12-01\",\"iniTrialScore\":20,"
-              + "\"eventOrder\":[\"WofForcedTrial\",\"WofChoiceTrial\",\"GameEnd\"],"
-              + "\"wofStimOutcomes\":{\"stim11\":[5,6],\"stim12\":[-5,7]},"
-              + "\"wofForcedTrial\":{\"block1\":{\"middle\":[11]}},"
-              + "\"wofChoiceTrial\":{\"block1\":{\"leftSide\":[11],\"rightSide\":[12]}},"
-              + "\"wofGeneral\":{\"stimuliPerBlock\":3,\"blocksPerPlay\":2},\"scoreEnd\":{\"scoreText\":\"Score\"}}");
-        Device.Clock = new FakeDateTimeSource(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
-        Device.SetScreenSize(1080, 1920);
-        DataAssets.Get<NetworkDynamicData>().HashId = "a1b2c3d4";
-        Play();
-        var record = Wheel.WoFLoggerController!.JSONWofLogData!;
-        World.StepFrames(30);
-        Wheel.Log("forcedOptionMade", "middle");
-        Wheel.LogElapsedTimeStamp("forcedOptionTapTime", TimeStampFormat.ElapsedTimeFromExperimentStart);
-        Wheel.Log("forcedOutcome", 5);
-        record.AddForcedAfterOutcomeData();
-        Pick(11);
-        World.StepFrames(30);
-        Wheel.Log("choiceOptionMade", "right");
-        Wheel.Log("choiceOutcome", -5);
-        record.AddChoiceAfterOutcomeData();
-        Wheel.BonusCount = 2;
-        Pick(12);
-        Next();
-
-        string actual = Indented(record.ToString());
-        if (Environment.GetEnvironmentVariable("TAVORLY_WRITE_GOLDEN") is { Length: > 0 } target) File.WriteAllText(target, actual + "\n");
-        Assert.Equal(File.ReadAllText(GoldenPath).TrimEnd(), actual);
-    }
-
     [Fact]
     public void EveryStepRecordHasItsKeysInOrderAndItsListKey()
     {

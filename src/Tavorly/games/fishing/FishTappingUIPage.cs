@@ -207,6 +207,8 @@ public sealed class FishTappingUIPage : FishGameCatchUIPage
             : curFishTargerHandler.PointsPosition;
         CreatePointsReceivedGo(start.X, start.Y, model.FishReceivePointsYEndPosition, model.FishReceivePointsDuration, model.FishRewardValue, 0f);
         game.Log("fishMaxTapLocation", LoggerController<FishermanData>.GetTouchScreenPosition());
+        // Space-separated like the rod's pair: the logger turns every comma of a text into a point, so "[down, click]"
+        // would reach the server as "[1.533. 1.550]".
         game.Log("fishMaxTapTime", "[" + model.FishMaxTapTime + " " + game.GetTimeStamp(TimeStampFormat.ElapsedTimeFromExperimentStart) + "]");
         game.Log("fishMaxTargetLoc", model.TargetLocation);
         game.LogRecord?.AddFishTappingMaxTap();
