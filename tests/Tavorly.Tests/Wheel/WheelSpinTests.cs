@@ -63,12 +63,21 @@ public class WheelSpinTests : WheelFixture
         Assert.Equal("Keep tapping!", Page.instruction.Text);
         Assert.Equal("Release", ui.TextOf("WofSpinButton/Label"));
 
+        Assert.True(ui.IsVisible("WofSpinInstructionPill"));
         double slowDown = StepUntil(WofSpinWheelState.SpinReleased);
         Assert.InRange(slowDown, 3.9, 4.2);
         Assert.True(ui.IsVisible("WofSpinCover"));
-        StepUntil(WofSpinWheelState.Outcome);
+        // The instruction is emptied while the wheel runs down: its box goes with it, for the whole run-down.
+        Assert.Equal("", Page.instruction.Text);
+        Assert.True(World.StepUntil(() =>
+        {
+            if (Page.Model.State == WofSpinWheelState.Outcome) return true;
+            Assert.False(ui.IsVisible("WofSpinInstructionPill"), "an empty instruction box while the wheel runs down");
+            return false;
+        }, 60 * 60));
         Assert.InRange(WofWheel.Mod360(Wheel3.Angle), 99.5, 100.5);
         Assert.Equal("You won!", Page.instruction.Text);
+        Assert.True(ui.IsVisible("WofSpinInstructionPill"));
 
         // Four coins; the count-up starts 0.5 s later in four steps of 5, 0.2 s apart.
         Assert.Equal(4, Page.outcome!.Count);
@@ -161,6 +170,31 @@ public class WheelSpinTests : WheelFixture
         Assert.Equal(win ? Page.instruction.winColor : Page.instruction.loseColor, Page.instruction.instructionTxt!.Color.WithAlpha(1f));
         World.StepSeconds(0.5 + 0.2 * Math.Max(1, coins) + 0.1);
         Assert.Equal(score, Page.scoreValueTxt!.Content);
+    }
+
+    [Fact]
+    public void TheOutcomesInstructionPulsesEightTimesOneSecondEachThenGrows()
+    {
+        StartSpin("\"values\":[10,20],\"endLocation\":10,\"autoRotationEnabled\":true,\"autoRotationDelay\":1");
+        var instruction = Page.instruction!;
+        instruction.PlayAnimation(WofSpinWheelModel.InstructionAnimationMinScale, WofSpinWheelModel.InstructionAnimationMaxScale,
+            WofSpinWheelModel.InstructionAnimationScaleDuration, WofSpinWheelModel.InstructionAnimationIterationCount);
+        // Each pulse fades out and back in; the times it is faded out (alpha near 0), frame by frame over 10 s.
+        double start = Time.ScaledTimeExact;
+        var fadedOut = new List<double>();
+        bool wasOut = false;
+        while (Time.ScaledTimeExact - start < 10)
+        {
+            World.Step();
+            bool isOut = instruction.instructionTxt!.Color.A < 0.05f;
+            if (isOut && !wasOut) fadedOut.Add(Time.ScaledTimeExact - start);
+            wasOut = isOut;
+        }
+        Assert.Equal(8, fadedOut.Count);
+        Assert.InRange(fadedOut[0], 0.3, 0.55);
+        for (int i = 1; i < 8; i++) Assert.InRange(fadedOut[i] - fadedOut[0], i - 0.1, i + 0.1);
+        Assert.Equal(1f, instruction.instructionTxt!.Color.A, 3);
+        Assert.Equal(1.44f, instruction.GameObject.Rect.LocalScale.X, 2);
     }
 
     [Fact]

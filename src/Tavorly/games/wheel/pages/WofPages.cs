@@ -189,6 +189,8 @@ public static class WofPages
         var instructionText = Widgets.Label(pill.GameObject, "WofSpinInstruction", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Color.White, bold: true);
         var instruction = instructionText.GameObject.AddComponent<WofInstruction>();
         instruction.instructionTxt = instructionText;
+        instruction.box = pill;
+        instruction.Clear();
         page.instruction = instruction;
 
         // The wheel: the turning disc (picture and numbers), the fixed hub and the pointer at the top.

@@ -6,10 +6,16 @@ using UiText = Engine.UI.Text;
 
 namespace Tavorly;
 
-/// <summary>The spin page's instruction: its text and colour, and the pulse shown with the outcome.</summary>
+/// <summary>
+/// The spin page's instruction: its text and colour, and the pulse shown with the outcome. Its box shows only while
+/// there is a text (an emptied instruction, as while the wheel runs down, leaves no empty box on the page).
+/// </summary>
 public class WofInstruction : Component
 {
     public UiText? instructionTxt;
+
+    /// <summary>The box behind the text; hidden while the text is empty.</summary>
+    public Graphic? box;
     public Color winColor = UI.Theme.Highlight;
     public Color loseColor = UI.Theme.Negative;
     public Color defaultColor = Color.White;
@@ -21,6 +27,7 @@ public class WofInstruction : Component
     public void SetTxt(string text)
     {
         if (instructionTxt != null) instructionTxt.Content = text ?? "";
+        if (box != null) box.Enabled = Text.Length > 0;
     }
 
     public void Clear() => SetTxt("");
@@ -47,7 +54,10 @@ public class WofInstruction : Component
         if (instructionTxt != null) instructionTxt.Color = instructionTxt.Color.WithAlpha(1f);
     }
 
-    /// <summary>n pulses (scale to min then max, fade out then in, each over d, then a pause of 2d), then a scale to max × 1.2.</summary>
+    /// <summary>
+    /// n pulses of 2d each (scale to min while fading out over d, then to max while fading in over d), then a scale
+    /// to max × 1.2 over d.
+    /// </summary>
     public void PlayAnimation(float scaleMin, float scaleMax, float duration, int iterations)
     {
         if (animation != null) StopRoutine(animation);
@@ -64,7 +74,6 @@ public class WofInstruction : Component
             DoScale(max, d);
             DoFade(1f, d);
             yield return Wait.Seconds(d);
-            yield return Wait.Seconds(2 * d);
         }
         DoScale(max * 1.2f, d);
         animation = null;
