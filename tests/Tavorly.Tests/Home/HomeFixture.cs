@@ -179,7 +179,6 @@ public abstract class HomeFixture : IDisposable
         KnownParticipant(id);
         AgreeBeforehand();
         LaunchToHome();
-        SettleFor(2); Console.WriteLine("REQ " + string.Join(" | ", Stand.Requests.Select(r => r.Method + " " + r.Path + " " + r.BodyText)) + " auth=" + Network.IsAuthorized + " wait=" + GameProgress.WaitingForSaveOnline + " id=" + Credentials.HashId);
         Settle(() => Network.IsAuthorized && Stand.RequestsTo(ResearchServerStandIn.LastNotificationRoute).Count >= 1,
             "the token and the last message");
         SettleFor(0.05);
