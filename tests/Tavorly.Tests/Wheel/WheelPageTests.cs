@@ -267,6 +267,30 @@ public class WheelPageTests : WheelFixture
         Assert.True(Shown(UIPageType.ReturnHome));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void AnInstructionTestWhoseTestTrialsAreAllSkippedIsSkippedWithThem(int finished, bool shows)
+    {
+        // The test trials look one play back: on a first play they are all skipped, and so is the page that announces them.
+        StartPlay("\"WofForcedTrial\",\"InstructionsTest\",\"WofTestChoice\",\"WofTestChoiceSlider\",\"GameEnd\"", finished);
+        Wheel.ProcessEvent();
+        bool seen = false;
+        bool found = World.StepUntil(() =>
+        {
+            seen |= Shown(UIPageType.InstructionsTest) || App.FindPage(UIPageType.InstructionsTest)?.GameObject.ActiveInHierarchy == true;
+            if (Shown(UIPageType.InstructionsTest) && shows) return true;
+            return Shown(UIPageType.WofScore);
+        }, 600);
+        Assert.True(found, shows ? "the instruction test" : "the score page after the skipped trials");
+        Assert.Equal(shows, seen);
+        var kinds = Wheel.WoFLoggerController!.JSONWofLogData!.events.Select(e => e.eventType).ToList();
+        if (!shows)
+            Assert.Equal(new[] { "WofForceTrial", "TestInstructions", "WofTestChoice", "WofTestChoiceSlider", "GameEnd" }, kinds);
+        else
+            Assert.Equal("First test", PageOf<WoFInstructionsTestUIPage>(UIPageType.InstructionsTest).messageTxt!.Content);
+    }
+
     [Fact]
     public void TwoInstructionTestsInARowBothShowAndAnUnknownPictureStaysEmptyWithAWarning()
     {

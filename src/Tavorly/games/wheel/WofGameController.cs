@@ -269,12 +269,48 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
                 ExecuteTestTrial(data.wofTestSliderTrial, data.wofTestSliderTrial.leftSide, data.wofTestSliderTrial.rightSide, n);
                 break;
             case EventType.TestInstructions:
+                // A page that announces test trials which will all be skipped (their pictures lie further back
+                // than the completed plays, as on a first play) is skipped with them: it would ask about plays
+                // that never were. The event is still logged, started and ended at once.
+                if (AnnouncedTestTrialsAreAllSkipped(data))
+                {
+                    ProcessEvent();
+                    break;
+                }
                 ExecuteCurrentEvent(data.intructionsTest[n]);
                 break;
             case EventType.WofTestChoiceResults:
                 ExecuteCurrentEvent(data.wofTestChoiceResults);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The test trials right after the current event (up to the first event of another kind) are at least one, and
+    /// every one of them will be skipped for want of completed plays. A trial whose entry is missing counts as shown
+    /// (its own showing reports the fault).
+    /// </summary>
+    private bool AnnouncedTestTrialsAreAllSkipped(WoFData data)
+    {
+        var events = EventCounter.Events;
+        int finished = ProgressData.playsFinished, announced = 0;
+        for (int i = EventCounter.Index + 1; i < events.Count; i++)
+        {
+            var type = events[i].Type;
+            var (left, right) = type switch
+            {
+                EventType.WofTestChoice => (data.wofTestChoiceTrial.leftSide, data.wofTestChoiceTrial.rightSide),
+                EventType.WofTestChoiceSlider => (data.wofTestSliderTrial.leftSide, data.wofTestSliderTrial.rightSide),
+                _ => (null, null),
+            };
+            if (left == null || right == null) break;
+            int n = 0;
+            for (int j = 0; j < i; j++) if (events[j].Type == type) n++;
+            if (n >= left.playsBack.Count || n >= right.playsBack.Count) return false;
+            if (left.GetPlayBackIndex(n) <= finished && right.GetPlayBackIndex(n) <= finished) return false;
+            announced++;
+        }
+        return announced > 0;
     }
 
     private void ExecuteTestTrial(IPageData trial, TestSide left, TestSide right, int n)
