@@ -178,6 +178,23 @@ public sealed class InitQuizTests : HomeFixture
     }
 
     [Fact]
+    public void TheQuestionnaireAnsweredThroughItsPagesSendsTheGoldenRecord()
+    {
+        KnownParticipant();
+        ToQuestions();
+        AnswerFirstPage();
+        Next();
+        Choose(3, "United Kingdom");
+        Pick("England");
+        Choose(4, "Yes");
+        Pick("More than a year ago");
+        Submit();
+        Settle(() => Stand.RequestsTo(Route).Count == 1 && !Questionnaire.InitQuizLogController!.IsPosting, "the record at the server");
+
+        Tavorly.Tests.Logging.GoldenFile.Check(Stand.RequestsTo(Route).Single().BodyText, "init-quiz-answered.golden.json");
+    }
+
+    [Fact]
     public void ContinueWithAQuestionLeftOpenShowsTheIncompleteTextAndKeepsThePage()
     {
         ToQuestions();

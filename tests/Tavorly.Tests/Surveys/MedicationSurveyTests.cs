@@ -168,6 +168,26 @@ public sealed class MedicationSurveyTests : SurveyFixture
     }
 
     [Fact]
+    public void TheMedicationSurveyAnsweredThroughItsPagesSendsTheGoldenRecord()
+    {
+        HomeAsKnownParticipant();
+        Assert.True(Survey5ToItsEnd(), "the medication survey");
+        WaitSettled();
+        // Plan list: a second medication; the morning: one hour later; each medication's last intake: a day earlier.
+        TapRow("Medication C");
+        Continue();
+        Ui.Scroll(Ui.CenterOf("MorningHours"), -1);
+        StepGameUntil(() => false, 1);
+        Continue();
+        Continue();
+        Continue();
+        Assert.Equal(UIPageType.MenuMain, State);
+        Settle(() => Stand.RequestsTo(Route).Count == 1, "the medication record");
+
+        Tavorly.Tests.Logging.GoldenFile.Check(Stand.RequestsTo(Route).Single().BodyText, "medication-answered.golden.json");
+    }
+
+    [Fact]
     public void ContinueThroughEveryPageLogsOneEventPerPageEndingWithItsContinueTapThenSavesUploadsAndReturnsHome()
     {
         ToMedication();
