@@ -164,6 +164,8 @@ public sealed class DiggingRunTests : DiggingFixture
         WaitForHome();
         StepGameUntil(() => false, 1);
         Assert.Equal(picked.Prize, Game.Score);
+        // The leave brings the home pages back before the exit's upload has reached the server.
+        Settle(() => Received.Count > 0, "the exit's upload");
         var sent = JsonNode.Parse(Assert.Single(Received))!.AsObject();
         Assert.Equal((picked.Prize.ToString(), "1"), ((string?)sent["playScore"], (string?)sent["endedEarly"]));
     }

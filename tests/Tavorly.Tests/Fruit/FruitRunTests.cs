@@ -184,6 +184,8 @@ public sealed class FruitRunTests : HomeFixture
         StepGameUntil(() => false, 3);
         Assert.True(App.IsMainController);
         Assert.Equal(0, ChoiceRecords);
+        // The leave brings the home pages back before the exit's upload has reached the server.
+        Settle(() => Received.Count > 0, "the exit's upload");
         var sent = JsonNode.Parse(Assert.Single(Received))!.AsObject();
         Assert.Equal("1", (string?)sent["endedEarly"]);
     }
