@@ -27,6 +27,9 @@ public sealed class DriveFileBehaviour
     /// <summary>A text to serve instead of the file's (with status 200).</summary>
     public string? Body { get; init; }
 
+    /// <summary>Answers 200 with these bytes (for answers that are not UTF-8 text).</summary>
+    public byte[]? BodyBytes { get; init; }
+
     public static DriveFileBehaviour Fail(int status, int times = 0) => new() { Status = status, Times = times };
     public static DriveFileBehaviour Empty(int times = 0) => new() { EmptyBody = true, Times = times };
     public static DriveFileBehaviour Html(int times = 0) => new() { HtmlBody = true, Times = times };
@@ -158,6 +161,8 @@ public sealed class CloudDriveStandIn : IDisposable
         if (behaviour.EmptyBody) return new LoopbackReply { Status = 200, Body = "", Delay = behaviour.Delay };
         if (behaviour.HtmlBody)
             return new LoopbackReply { Status = 200, Body = HtmlPage, ContentType = "text/html; charset=utf-8", Delay = behaviour.Delay };
+        if (behaviour.BodyBytes != null)
+            return new LoopbackReply { Status = 200, BodyBytes = behaviour.BodyBytes, ContentType = "application/octet-stream", Delay = behaviour.Delay };
         if (behaviour.Body != null)
             return new LoopbackReply { Status = 200, Body = behaviour.Body, ContentType = "application/octet-stream", Delay = behaviour.Delay };
         if (behaviour.Status != 200)

@@ -7,13 +7,14 @@ namespace Engine.Json;
 /// <para>
 /// Writing: compact unless indented; a null string is written as "", a null record as a default record, a null list as
 /// []; enums as integers; numbers in the invariant culture, floats and doubles in their shortest round-trip form (NaN
-/// and infinities as 0).
+/// and infinities, which JSON cannot hold, as null); a lone surrogate in a string as U+FFFD.
 /// </para>
 /// <para>
 /// Reading: only keys present change fields; unknown keys are ignored; a number or boolean read into a string field
 /// gives its text; a string holding a number is read into a number field; null gives "" for a string, an empty list
-/// for a list, and leaves a record or number as it was. A malformed text, or a value that does not fit its field,
-/// raises <see cref="JsonParseException"/> and leaves the target untouched.
+/// for a list, and leaves a record or number as it was. An integer field takes only a whole number within its range,
+/// however written (3.0, 1e3), never one rounded into it. A malformed text (also a lone surrogate escape), or a value
+/// that does not fit its field, raises <see cref="JsonParseException"/> and leaves the target untouched.
 /// </para>
 /// </summary>
 public static class JsonMapper

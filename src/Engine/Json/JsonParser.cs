@@ -237,7 +237,7 @@ internal sealed class JsonParser
                 pos++;
                 return plain;
             }
-            if (c == '\\' || c < 0x20) break;
+            if (c == '\\' || c < 0x20 || char.IsSurrogate(c)) break;
             pos++;
         }
         var sb = new StringBuilder(text, start, pos - start, pos - start + 16);
@@ -251,6 +251,14 @@ internal sealed class JsonParser
                 return sb.ToString();
             }
             if (c < 0x20) throw Error($"unescaped control character U+{(int)c:X4} inside a string");
+            if (char.IsSurrogate(c))
+            {
+                if (!char.IsHighSurrogate(c) || pos + 1 >= text.Length || !char.IsLowSurrogate(text[pos + 1]))
+                    throw Error($"a lone surrogate U+{(int)c:X4} inside a string (not a character)");
+                sb.Append(c).Append(text[pos + 1]);
+                pos += 2;
+                continue;
+            }
             if (c != '\\')
             {
                 sb.Append(c);
@@ -270,14 +278,43 @@ internal sealed class JsonParser
                 case 'r': sb.Append('\r'); break;
                 case 't': sb.Append('\t'); break;
                 case 'u':
-                    pos += 2;
-                    sb.Append(ParseHex4());
+                    AppendEscapedCharacter(sb);
                     continue;
                 default:
                     throw Error($"unknown escape \\{e} inside a string");
             }
             pos += 2;
         }
+    }
+
+    /// <summary>
+    /// A "\\u" escape at the position: a character, or a surrogate pair written as two escapes. A lone half of a pair
+    /// is no character (it cannot be written in UTF-8), so it is refused at the place of its escape.
+    /// </summary>
+    private void AppendEscapedCharacter(StringBuilder sb)
+    {
+        int at = pos;
+        pos += 2;
+        char c = ParseHex4();
+        if (!char.IsSurrogate(c))
+        {
+            sb.Append(c);
+            return;
+        }
+        if (char.IsHighSurrogate(c) && pos + 1 < text.Length && text[pos] == '\\' && text[pos + 1] == 'u')
+        {
+            int second = pos;
+            pos += 2;
+            char low = ParseHex4();
+            if (char.IsLowSurrogate(low))
+            {
+                sb.Append(c).Append(low);
+                return;
+            }
+            pos = second;
+        }
+        pos = at;
+        throw Error($"a lone surrogate \\u{(int)c:x4} inside a string (not a character)");
     }
 
     private char ParseHex4()

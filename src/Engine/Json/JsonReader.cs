@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Engine.Json;
 
@@ -144,31 +145,86 @@ internal static class JsonReader
         return shape.Kind == JsonValueKind.Enum ? Enum.ToObject(shape.Type, result) : result;
     }
 
-    // An integer field also takes an integral value written with a fraction or an exponent, such as 3.0 or 1e3.
+    // An integer field also takes an integral value written with a fraction or an exponent, such as 3.0 or 1e3. The
+    // text is read exactly, digit by digit: a value that is not a whole number (0.99999999999999999999, 1e-400,
+    // 2147483647.5) or lies outside the field's range is refused, never rounded into it.
     private static object? Integer(string text, JsonValueKind kind)
     {
-        decimal value;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole)) value = whole;
-        else if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || value != decimal.Truncate(value)) return null;
+        if (WholeNumber(text) is not { } value) return null;
+        var (min, max) = kind switch
+        {
+            JsonValueKind.SByte => (sbyte.MinValue, sbyte.MaxValue),
+            JsonValueKind.Byte => (byte.MinValue, byte.MaxValue),
+            JsonValueKind.Int16 => (short.MinValue, short.MaxValue),
+            JsonValueKind.UInt16 => (ushort.MinValue, ushort.MaxValue),
+            JsonValueKind.Int32 => (int.MinValue, int.MaxValue),
+            JsonValueKind.UInt32 => (uint.MinValue, uint.MaxValue),
+            JsonValueKind.Int64 => (long.MinValue, long.MaxValue),
+            JsonValueKind.UInt64 => (ulong.MinValue, (BigInteger)ulong.MaxValue),
+            _ => (BigInteger.One, BigInteger.Zero),
+        };
+        if (value < min || value > max) return null;
+        return kind switch
+        {
+            JsonValueKind.SByte => (object)(sbyte)value,
+            JsonValueKind.Byte => (byte)value,
+            JsonValueKind.Int16 => (short)value,
+            JsonValueKind.UInt16 => (ushort)value,
+            JsonValueKind.Int32 => (int)value,
+            JsonValueKind.UInt32 => (uint)value,
+            JsonValueKind.Int64 => (long)value,
+            _ => (ulong)value,
+        };
+    }
 
-        try
+    /// <summary>
+    /// The exact value of a number text (sign, digits, optional fraction, optional exponent) when it is a whole number
+    /// of at most 20 digits; null for any other text.
+    /// </summary>
+    internal static BigInteger? WholeNumber(string text)
+    {
+        int i = 0;
+        bool negative = false;
+        if (i < text.Length && (text[i] == '-' || text[i] == '+')) negative = text[i++] == '-';
+        int intStart = i;
+        while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+        string digits = text[intStart..i];
+        int fractionLength = 0;
+        if (i < text.Length && text[i] == '.')
         {
-            return kind switch
+            int fracStart = ++i;
+            while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+            fractionLength = i - fracStart;
+            digits += text[fracStart..i];
+        }
+        if (digits.Length == 0) return null;
+        long exponent = 0;
+        if (i < text.Length && (text[i] == 'e' || text[i] == 'E'))
+        {
+            i++;
+            bool negativeExponent = false;
+            if (i < text.Length && (text[i] == '-' || text[i] == '+')) negativeExponent = text[i++] == '-';
+            int expStart = i;
+            while (i < text.Length && char.IsAsciiDigit(text[i]))
             {
-                JsonValueKind.SByte => (object)(sbyte)value,
-                JsonValueKind.Byte => (byte)value,
-                JsonValueKind.Int16 => (short)value,
-                JsonValueKind.UInt16 => (ushort)value,
-                JsonValueKind.Int32 => (int)value,
-                JsonValueKind.UInt32 => (uint)value,
-                JsonValueKind.Int64 => (long)value,
-                JsonValueKind.UInt64 => (ulong)value,
-                _ => null,
-            };
+                // Beyond a million the exponent alone decides: no whole number of 20 digits has it.
+                if (exponent < 1_000_000) exponent = exponent * 10 + (text[i] - '0');
+                i++;
+            }
+            if (i == expStart) return null;
+            if (negativeExponent) exponent = -exponent;
         }
-        catch (OverflowException)
-        {
-            return null;
-        }
+        if (i != text.Length) return null;
+
+        digits = digits.TrimStart('0');
+        if (digits.Length == 0) return BigInteger.Zero; // zero, however written
+        long shift = exponent - fractionLength;
+        int significant = digits.TrimEnd('0').Length;
+        shift += digits.Length - significant;
+        digits = digits[..significant];
+        if (shift < 0) return null; // digits after the point that are not zero
+        if (digits.Length + shift > 20) return null; // beyond every integer field
+        var value = BigInteger.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture) * BigInteger.Pow(10, (int)shift);
+        return negative ? -value : value;
     }
 }

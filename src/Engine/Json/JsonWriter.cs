@@ -172,15 +172,16 @@ internal sealed class JsonWriter
 
     public void WriteBool(bool value) => sb.Append(value ? "true" : "false");
 
-    // JSON has no NaN or infinity; such a value is written as 0.
+    // JSON has no NaN or infinity, and 0 would pass for a measured value: such a value is written as null, which a
+    // reader takes as "no value" (ours leaves the field as it was).
     public void WriteSingle(float value)
     {
-        if (float.IsFinite(value)) Append(value); else sb.Append('0');
+        if (float.IsFinite(value)) Append(value); else sb.Append("null");
     }
 
     public void WriteDouble(double value)
     {
-        if (double.IsFinite(value)) Append(value); else sb.Append('0');
+        if (double.IsFinite(value)) Append(value); else sb.Append("null");
     }
 
     /// <summary>Writes a string in double quotes; null is written as "".</summary>
@@ -204,13 +205,14 @@ internal sealed class JsonWriter
             else if (c < 0x20 || c == 0x7F) escape = ControlEscape(c);
             else if (char.IsSurrogate(c))
             {
-                // A proper pair is kept as it is; a lone half cannot be encoded in UTF-8, so it is escaped.
+                // A proper pair is kept as it is. A lone half is no character: it cannot be encoded in UTF-8 and a
+                // strict reader (ours, the server's) refuses its escape, so it is written as the replacement character.
                 if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
                 {
                     i++;
                     continue;
                 }
-                escape = $"\\u{(int)c:x4}";
+                escape = "\\ufffd";
             }
             if (escape is null) continue;
             sb.Append(s, run, i - run);

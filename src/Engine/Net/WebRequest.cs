@@ -256,8 +256,8 @@ public sealed class WebRequest
                 {
                     int status = (int)reply.StatusCode;
                     var replyHeaders = CollectHeaders(reply);
-                    string text;
-                    try { text = await reply.Content.ReadAsStringAsync(cts.Token); }
+                    byte[] body;
+                    try { body = await reply.Content.ReadAsByteArrayAsync(cts.Token); }
                     catch (OperationCanceledException) when (cts.IsCancellationRequested)
                     {
                         return WebResponse.Failure("Request timeout", status, "", replyHeaders);
@@ -266,6 +266,8 @@ public sealed class WebRequest
                     {
                         return WebResponse.Failure(e.Message, status, "", replyHeaders);
                     }
+                    string? decoded = Text.StrictUtf8.Decode(body, out int badLine);
+                    string text = decoded ?? "";
 
                     if (RedirectRules.IsRedirect(status) && reply.Headers.Location is { } location)
                     {
@@ -284,6 +286,13 @@ public sealed class WebRequest
                         continue;
                     }
 
+                    // An answer that is not UTF-8 text is refused as it is, never read with replaced characters.
+                    if (decoded == null)
+                    {
+                        string refused = $"The answer is not UTF-8 text (line {badLine})";
+                        DebugLog.Warning($"{method} {uri.GetLeftPart(UriPartial.Path)}: {refused}; it is not used.");
+                        return WebResponse.Failure(refused, status, "", replyHeaders);
+                    }
                     if (status >= 200 && status < 300) return new WebResponse(status, text, "", replyHeaders);
                     return WebResponse.Failure($"HTTP/1.1 {status} {reply.ReasonPhrase}".TrimEnd(), status, text, replyHeaders);
                 }

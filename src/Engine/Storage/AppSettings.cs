@@ -140,8 +140,6 @@ public static class AppSettings
         return IPAddress.TryParse(bare, out var address) && IPAddress.IsLoopback(address);
     }
 
-    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>
     /// Reads the settings file: a JSON object (comments and trailing commas allowed) of texts, numbers and booleans,
     /// numbers and booleans kept as written. A malformed file is ignored and reported by its line only, never its text.
@@ -153,14 +151,8 @@ public static class AppSettings
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            string text;
-            try
+            if (Text.StrictUtf8.Decode(bytes, out int line) is not { } text)
             {
-                text = strictUtf8.GetString(bytes);
-            }
-            catch (DecoderFallbackException e)
-            {
-                int line = 1 + bytes.AsSpan(0, Math.Clamp(e.Index, 0, bytes.Length)).Count((byte)'\n');
                 DebugLog.Error($"settings file {path} is not valid JSON (line {line}: not UTF-8 text); it is ignored");
                 return values;
             }

@@ -52,9 +52,9 @@ public static class BuiltinFiles
         }
         try
         {
-            return File.ReadAllText(full);
+            return Text.StrictUtf8.ReadFile(full);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             DebugLog.Error($"cannot read built-in file {relativePath}: {e.Message}");
             return "";

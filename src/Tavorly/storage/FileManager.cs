@@ -1,4 +1,6 @@
+using Engine;
 using Engine.Storage;
+using Engine.Text;
 
 namespace Tavorly;
 
@@ -49,13 +51,21 @@ public sealed class FileManager : BaseScriptableObject
     public static void WriteStringToJsonFile(string fileName, string contents, string? sub = null) =>
         AtomicFile.WriteAllText(GetJsonPath(fileName, sub), contents);
 
-    /// <summary>The whole text of the JSON path; an empty text when it cannot be read for any reason.</summary>
+    /// <summary>
+    /// The whole text of the JSON path; an empty text when it cannot be read for any reason. A file that is not UTF-8
+    /// text is not read (its line is logged): a text read with replaced characters would pass for the real one.
+    /// </summary>
     public static string ReadStringFromJsonFile(string fileName, string? sub = null)
     {
         try
         {
             string path = GetJsonPath(fileName, sub);
-            return File.Exists(path) ? File.ReadAllText(path) : "";
+            return File.Exists(path) ? StrictUtf8.ReadFile(path) : "";
+        }
+        catch (InvalidDataException e)
+        {
+            DebugLog.Error("cannot read " + e.Message);
+            return "";
         }
         catch (Exception)
         {
@@ -121,12 +131,15 @@ public sealed class FileManager : BaseScriptableObject
         }
     }
 
-    /// <summary>The whole text of a built-in file (path from the built-in root); the reader's exception when it cannot be read.</summary>
+    /// <summary>
+    /// The whole text of a built-in file (path from the built-in root); the reader's exception when it cannot be read
+    /// (<see cref="InvalidDataException"/> when it is not UTF-8 text).
+    /// </summary>
     public static string ReadBuiltinText(string relativePath)
     {
         string full = BuiltinFiles.Resolve(relativePath)
                       ?? throw new ArgumentException("built-in path outside the built-in files: " + relativePath, nameof(relativePath));
-        return File.ReadAllText(full);
+        return StrictUtf8.ReadFile(full);
     }
 
     private static string Normalise(string path) => "/" + (path ?? "").Trim('/');

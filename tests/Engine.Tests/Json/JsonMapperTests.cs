@@ -151,7 +151,7 @@ public sealed class JsonMapperTests
     }
 
     [Fact]
-    public void Floats_are_written_in_their_shortest_round_trip_form_and_non_finite_as_zero()
+    public void Floats_are_written_in_their_shortest_round_trip_form()
     {
         var numbers = new Numbers { f = 0.1f, d = 0.1 + 0.2, ul = ulong.MaxValue, l = long.MinValue };
         string text = JsonMapper.ToJson(numbers);
@@ -160,8 +160,22 @@ public sealed class JsonMapperTests
         Assert.Contains("\"f\":0.1,\"d\":0.30000000000000004,", text);
         Assert.Equal(numbers.d, JsonMapper.FromJson<Numbers>(text).d);
 
-        numbers = new Numbers { f = float.NaN, d = double.PositiveInfinity };
-        Assert.Contains("\"f\":0,\"d\":0,", JsonMapper.ToJson(numbers));
+    }
+
+    [Fact]
+    public void Not_a_number_and_infinities_are_written_as_null_which_reading_leaves_as_it_was()
+    {
+        // JSON has no NaN or infinity; 0 would be a made-up measurement, so such a value is written as null.
+        foreach (var (f, d) in new[] { (float.NaN, double.NaN), (float.PositiveInfinity, double.NegativeInfinity), (float.NegativeInfinity, double.PositiveInfinity) })
+        {
+            var numbers = new Numbers { f = f, d = d };
+            string text = JsonMapper.ToJson(numbers);
+            Assert.Contains("\"f\":null,\"d\":null,", text);
+            Assert.True(JsonMapper.IsJson(text));
+            var back = JsonMapper.FromJson<Numbers>(text);
+            Assert.Equal((0f, 0.0), (back.f, back.d));
+            for (int i = 0; i < 40; i++) Assert.Contains("\"f\":null,\"d\":null,", JsonMapper.ToJson(numbers)); // also once compiled
+        }
     }
 
     [Theory]
@@ -187,11 +201,61 @@ public sealed class JsonMapperTests
     }
 
     [Fact]
-    public void Lone_surrogates_and_control_characters_are_escaped()
+    public void Control_characters_are_escaped_and_a_lone_surrogate_is_written_as_the_replacement_character()
     {
-        var numbers = new Numbers { text = "a\ud800b\u001f\u007f" };
-        Assert.EndsWith("\"text\":\"a\\ud800b\\u001f\\u007f\"}", JsonMapper.ToJson(numbers));
-        Assert.Equal(numbers.text, JsonMapper.FromJson<Numbers>(JsonMapper.ToJson(numbers)).text);
+        // A lone half cannot be encoded in UTF-8 and a strict reader (ours, the server's) refuses its escape, so the
+        // writer never puts one in a text that it or the server must read back.
+        var numbers = new Numbers { text = "a\ud800b\u001f\u007f\udc00\ud83d\ude00" };
+        Assert.EndsWith("\"text\":\"a\\ufffdb\\u001f\\u007f\\ufffd😀\"}", JsonMapper.ToJson(numbers));
+        Assert.Equal("a\ufffdb\u001f\u007f\ufffd😀", JsonMapper.FromJson<Numbers>(JsonMapper.ToJson(numbers)).text);
+    }
+
+    public static TheoryData<string, int, int> LoneSurrogateTexts => new()
+    {
+        { "{\"text\":\"a\\ud800\"}", 1, 11 },
+        { "{\"text\":\"\\udc00b\"}", 1, 10 },
+        { "{\n\"text\":\"\\ud83d\\u0041\"}", 2, 9 },
+        { "{\"text\":\"x\\ud83d\"}", 1, 11 },
+        { "{\"a\\ud800\":1}", 1, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogateTexts))]
+    public void A_lone_surrogate_escape_is_refused_with_its_place(string json, int line, int column)
+    {
+        var e = Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>(json));
+        Assert.Contains("surrogate", e.Message);
+        Assert.Equal((line, column), (e.Line, e.Column));
+    }
+
+    [Theory]
+    [InlineData("0.99999999999999999999")]
+    [InlineData("1e-400")]
+    [InlineData("-1e-400")]
+    [InlineData("2147483647.5")]
+    [InlineData("2147483648")]
+    [InlineData("1.0000000000000000000000000001")]
+    [InlineData("1e400")]
+    [InlineData("\"0.99999999999999999999\"")]
+    public void An_integer_field_refuses_a_number_that_is_not_a_whole_number_in_its_range(string number)
+    {
+        var e = Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>("{\"i\":" + number + "}"));
+        Assert.Contains("whole number", e.Message);
+        Assert.Throws<JsonParseException>(() => JsonMapper.FromJson<Numbers>("{\"l\":" + number.Replace("2147483647", "9223372036854775807").Replace("2147483648", "9223372036854775808") + "}"));
+    }
+
+    [Theory]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("2147483647.000", int.MaxValue)]
+    [InlineData("21474836.47e2", int.MaxValue)]
+    [InlineData("1E3", 1000)]
+    [InlineData("-0", 0)]
+    [InlineData("0e-400", 0)]
+    [InlineData("100e-2", 1)]
+    public void An_integer_field_takes_a_whole_number_however_written(string number, int expected)
+    {
+        Assert.Equal(expected, JsonMapper.FromJson<Numbers>("{\"i\":" + number + "}").i);
     }
 
     [Fact]

@@ -150,6 +150,32 @@ public class WebClientTests : IDisposable
         Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
     }
 
+    public static TheoryData<byte[], int> AnswersThatAreNotText => new()
+    {
+        { new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xFF, 0x22, 0x7D }, 1 },
+        { Encoding.UTF8.GetBytes("{\n\"a\":\n\"").Concat(new byte[] { 0xED, 0xB0, 0x80 }).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray(), 3 },
+        { Encoding.UTF8.GetBytes("{\"a\":\"caf").Concat(new byte[] { 0xC3 }).ToArray(), 1 },
+        { Encoding.UTF8.GetBytes("[1,\n2,\n3,\n\"").Concat(new byte[] { 0xF8, 0x88, 0x80, 0x80, 0x80 }).Concat(Encoding.UTF8.GetBytes("\"]")).ToArray(), 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersThatAreNotText))]
+    public void AnAnswerThatIsNotUtf8TextIsRefusedWithItsLineInsteadOfReadWithReplacedCharacters(byte[] body, int line)
+    {
+        DebugLog.ClearRecent();
+        server.Route("GET", "/bytes", new LoopbackReply { BodyBytes = body, ContentType = "application/json" });
+        var r = Run(WebRequest.Get(server.Url + "/bytes"));
+        Assert.False(r.IsSuccess);
+        Assert.Equal(200, r.Code);
+        Assert.Equal("", r.Text);
+        Assert.Equal($"The answer is not UTF-8 text (line {line})", r.Error);
+        Assert.True(DebugLog.Contains(LogLevel.Warning, $"GET {server.Url}/bytes: The answer is not UTF-8 text (line {line}); it is not used."));
+
+        // The same text as UTF-8, with a byte-order mark, is read as it is.
+        server.Route("GET", "/good", new LoopbackReply { BodyBytes = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"a\":\"café 😀\"}")] });
+        Assert.Equal("{\"a\":\"café 😀\"}", Run(WebRequest.Get(server.Url + "/good")).Text);
+    }
+
     [Fact]
     public void TimeOutIsAFailureWithoutCode()
     {

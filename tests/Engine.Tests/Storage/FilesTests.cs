@@ -46,6 +46,21 @@ public sealed class FilesTests : IDisposable
         Assert.Equal("", BuiltinFiles.ReadAllText("/configs/../../secret.txt"));
     }
 
+    [Fact]
+    public void A_builtin_file_that_is_not_utf8_text_is_refused_with_its_line_not_read_with_replaced_characters()
+    {
+        string root = folder.File("builtin");
+        Directory.CreateDirectory(root);
+        File.WriteAllBytes(Path.Combine(root, "latin1.json"), [.. "{\n\"name\": \"caf"u8, 0xE9, .. "\"}"u8]);
+        File.WriteAllBytes(Path.Combine(root, "bom.json"), [0xEF, 0xBB, 0xBF, .. "{\"name\": \"café\"}"u8]);
+        AppPaths.BuiltinFilesPath = root;
+        DebugLog.ClearRecent();
+
+        Assert.Equal("", BuiltinFiles.ReadAllText("latin1.json"));
+        Assert.True(DebugLog.Contains(LogLevel.Error, "latin1.json: line 2 is not UTF-8 text"));
+        Assert.Equal("{\"name\": \"café\"}", BuiltinFiles.ReadAllText("bom.json"));
+    }
+
     [SkippableFact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Persistent_data_folder_comes_from_code_the_setting_or_the_user_data_folder_and_is_owner_only()
     {

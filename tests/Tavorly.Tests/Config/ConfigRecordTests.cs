@@ -1,3 +1,4 @@
+using System.Text;
 using Engine;
 using Modules.Common.ConfigSystem.Jsons.Local;
 using ResearchServer;
@@ -167,6 +168,45 @@ public sealed class ConfigRecordTests : ConfigFixture
         Assert.False(record.isCorrupted);
         Assert.False(record.updateSucceed);
         Assert.Equal(Text("first"), record.Config);
+    }
+
+    public static TheoryData<string, byte[], string> DownloadsThatAreNotText => new()
+    {
+        { "a byte that is not UTF-8", Encoding.UTF8.GetBytes("{\n\"name\":\"caf").Concat(new byte[] { 0xE9 }).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray(), "line 2" },
+        { "an encoded lone surrogate", Encoding.UTF8.GetBytes("{\n\n\"name\":\"").Concat(new byte[] { 0xED, 0xA0, 0x80 }).Concat(Encoding.UTF8.GetBytes("\"}")).ToArray(), "line 3" },
+        { "a lone surrogate escape", Encoding.UTF8.GetBytes("{\"name\":\"a\\ud800\"}"), "line 1, column 11" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DownloadsThatAreNotText))]
+    public void ADownloadThatIsNotUtf8TextIsRefusedWithItsLineAndTheCachedTextStays(string what, byte[] body, string place)
+    {
+        var record = new LocalConfigRecord();
+        record.FillData(Rec("a", "wof", "", "t1", 0), Folder);
+        Drive.PutFile("a", Text("first"));
+        Assert.Equal(0, Download(record));
+
+        record.FillData(Rec("a", "wof", "", "t2", 0), Folder);
+        Drive.SetBehaviour("a", new DriveFileBehaviour { BodyBytes = body });
+        Assert.Equal(1, Download(record));
+        Assert.False(record.updateSucceed, what);
+        Assert.Equal(Text("first"), record.Config);
+        Assert.DoesNotContain('\uFFFD', File.ReadAllText(Persistent(Folder + "/a.json")));
+        Assert.Contains(DebugLog.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("configuration a", StringComparison.Ordinal)
+            && e.Message.Contains(place, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACachedTextThatIsNotUtf8IsNotReadAndItsLineIsLogged()
+    {
+        var record = new LocalConfigRecord();
+        record.FillData(Rec("a", "wof", "", "t1", 0), Folder);
+        Drive.PutFile("a", Text("first"));
+        Assert.Equal(0, Download(record));
+        File.WriteAllBytes(Persistent(Folder + "/a.json"), Encoding.UTF8.GetBytes("{\n\n\n\"name\":\"").Concat(new byte[] { 0xC3, 0x28, 0x22, 0x7D }).ToArray());
+
+        Assert.Equal("", record.Config);
+        Assert.True(DebugLog.Contains(LogLevel.Error, "a.json: line 4 is not UTF-8 text"));
     }
 
     /// <summary>Runs one download; gives 0 for success and 1 for failure.</summary>

@@ -33,6 +33,9 @@ public class ServerRequestsTests : ServerFixture
         { "data not a record", ResearchFault.Fail(200, "{\"data\":[1]}") },
         { "empty 200", ResearchFault.Empty() },
         { "not JSON", ResearchFault.NonJson() },
+        { "a lone surrogate", ResearchFault.Fail(200, "{\"data\":{\"points\":5,\"note\\ud800\":1}}") },
+        { "points not a whole number", ResearchFault.Fail(200, "{\"data\":{\"points\":1e-400}}") },
+        { "points beyond an integer", ResearchFault.Fail(200, "{\"data\":{\"points\":2147483647.5}}") },
         { "server error", ResearchFault.Fail(500, "{\"message\":\"Server Error\"}") },
         { "closed", ResearchFault.Closed() },
     };

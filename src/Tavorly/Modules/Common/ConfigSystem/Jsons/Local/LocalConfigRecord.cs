@@ -174,9 +174,9 @@ public class LocalConfigRecord : ConfigRecord
             onFailure(this);
             return;
         }
-        if (!IsJsonRecord(text))
+        if (JsonRecordFault(text) is { } fault)
         {
-            DebugLog.Warning($"The configuration {fileId} is not a JSON record; the cached copy is kept.");
+            DebugLog.Warning($"The configuration {fileId} is not a JSON record ({fault}); the cached copy is kept.");
             onFailure(this);
             return;
         }
@@ -200,16 +200,17 @@ public class LocalConfigRecord : ConfigRecord
     private string? TextFileName() =>
         IsValidFileId(fileId) && subDirectory.Length > 0 ? fileId + FileManager.JsonExtension : null;
 
-    private static bool IsJsonRecord(string text)
+    /// <summary>Null for a JSON record; else the parser's fault with its line and column (never the text).</summary>
+    private static string? JsonRecordFault(string text)
     {
         try
         {
             JsonMapper.FromJson<AnyRecord>(text);
-            return true;
+            return null;
         }
-        catch (JsonParseException)
+        catch (JsonParseException e)
         {
-            return false;
+            return e.Message;
         }
     }
 

@@ -102,7 +102,7 @@ public class LocalScopeShell
                 FileManager.WriteStringToJsonFile(record.fileId, FileManager.ReadBuiltinText(source), ConfigStorage.GetRuntimeScopesDirectoryPath(name));
                 DebugLog.Warning($"Configuration scope {name}: the built-in text of {record.fileId} was missing and is copied again.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
             {
                 DebugLog.Error($"Configuration scope {name}: the built-in text of {record.fileId} is missing and cannot be copied: {e.Message}");
             }
