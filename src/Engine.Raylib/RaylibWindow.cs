@@ -100,6 +100,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (IsOpen) return;
         KeepGlLibrariesLoaded();
+        NativeLogs.Route();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)InitialSize.X, (int)InitialSize.Y, Title);

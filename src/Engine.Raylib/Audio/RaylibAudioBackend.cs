@@ -26,14 +26,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public string Name => "raylib";
     public bool HasDevice => !disposed;
 
-    /// <summary>Opens the audio device, or gives the silent back end if there is none (never an error).</summary>
+    /// <summary>
+    /// Opens the audio device, or gives the silent back end if there is none (never an error). What the sound system
+    /// prints while it looks for a device (on a machine without a sound card, dozens of lines) goes to the debug log
+    /// as one line, never onto standard error.
+    /// </summary>
     public static IAudioBackend OpenOrSilent()
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            DebugLog.Info("Audio: no sound device could be opened; sound stays silent.");
+            bool ready = false;
+            var messages = NativeLogs.Collect(() =>
+            {
+                Raylib.InitAudioDevice();
+                ready = Raylib.IsAudioDeviceReady();
+            });
+            if (ready)
+            {
+                if (messages.Count > 0) DebugLog.Info($"Audio: the sound device opened; the sound system said on the way: {NativeLogs.Summary(messages)}");
+                return new RaylibAudioBackend();
+            }
+            DebugLog.Info(messages.Count == 0
+                ? "Audio: no sound device could be opened; sound stays silent."
+                : $"Audio: no sound device could be opened; sound stays silent (the sound system's {NativeLogs.Summary(messages)}).");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
