@@ -52,6 +52,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
     return 2;
 }
 using var research = new ResearchServerStandIn(server, secret, kept);
+research.Said += line => Console.WriteLine("  " + line);
 using var drive = new CloudDriveStandIn(server);
 string? folder = positional.Count > 1 ? positional[1] : Environment.GetEnvironmentVariable("TAVORLY_STANDIN_DRIVE_FOLDER");
 if (!string.IsNullOrEmpty(folder))

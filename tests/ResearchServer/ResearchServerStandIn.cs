@@ -37,7 +37,9 @@ public sealed class ResearchServerStandIn : IDisposable
     private readonly Dictionary<string, string> tokenOwners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (ResearchFault Fault, int Left)> faults = new(StringComparer.Ordinal);
     private readonly ParticipantFile? keptIn;
+    private readonly HashSet<string> storedKeys = new(StringComparer.Ordinal);
     private int registrations;
+    private int repeatedKeys;
 
     /// <summary>Starts on its own loopback server (a free port). A null secret accepts any client secret.</summary>
     public ResearchServerStandIn(string? clientSecret, ParticipantFile? keptIn = null)
@@ -84,6 +86,15 @@ public sealed class ResearchServerStandIn : IDisposable
 
     /// <summary>The requests to one path (any method).</summary>
     public IReadOnlyList<RecordedRequest> RequestsTo(string path) => server.Requests.Where(r => r.Path == path).ToList();
+
+    /// <summary>
+    /// Tells what the stand-in did beyond its answer, one line at a time (a post whose "Idempotency-Key" it had
+    /// already stored); the console program prints it.
+    /// </summary>
+    public event Action<string>? Said;
+
+    /// <summary>Event posts whose "Idempotency-Key" had been stored before, so their records were not stored again.</summary>
+    public int RepeatedKeys { get { lock (gate) return repeatedKeys; } }
 
     /// <summary>Registrations answered with a new id.</summary>
     public int Registrations { get { lock (gate) return registrations; } }
@@ -180,6 +191,8 @@ public sealed class ResearchServerStandIn : IDisposable
             }
         }
         if (fault == null) return normal(request);
+        if (fault.MaxBodyBytes > 0)
+            return request.Body.Length > fault.MaxBodyBytes ? LoopbackReply.Text(ResearchFault.TooLargePage, 413) : normal(request);
         if (fault.NoAnswer) return LoopbackReply.Hang();
         if (fault.CloseConnection) return LoopbackReply.Close();
         if (fault.EmptyOk) return LoopbackReply.Empty(200);
@@ -268,10 +281,21 @@ public sealed class ResearchServerStandIn : IDisposable
     private static LoopbackReply GetLastMessage(ResearchParticipant p, RecordedRequest request) =>
         Json(200, new JsonObject { ["message"] = p.LastMessage });
 
-    private static LoopbackReply PostEvents(ResearchParticipant p, RecordedRequest request, string route)
+    /// <summary>
+    /// Stores the posted records; a post whose "Idempotency-Key" was stored before (on the same route) is answered as
+    /// stored and its records are not stored again.
+    /// </summary>
+    private LoopbackReply PostEvents(ResearchParticipant p, RecordedRequest request, string route)
     {
         if (ParseObject(request.BodyText) is not { } body || body["experiments"] is not JsonArray records)
             return Error(422, "invalid_request", "The experiments field is required.");
+        string? key = request.Header("Idempotency-Key");
+        if (!string.IsNullOrEmpty(key) && !storedKeys.Add(route + " " + key))
+        {
+            repeatedKeys++;
+            Said?.Invoke($"{route}: Idempotency-Key {key} was stored before; its {records.Count} records are not stored again");
+            return Json(200, new JsonObject { ["data"] = new JsonObject { ["stored"] = 0, ["repeated"] = true } });
+        }
         if (!p.Events.TryGetValue(route, out var list)) p.Events[route] = list = new List<string>();
         foreach (var record in records) list.Add(record?.ToJsonString() ?? "null");
         return Json(200, new JsonObject { ["data"] = new JsonObject { ["stored"] = records.Count } });

@@ -243,7 +243,7 @@ public sealed class WebRequest
                 }
                 catch (OperationCanceledException) when (cts.IsCancellationRequested)
                 {
-                    return WebResponse.Failure("Request timeout");
+                    return WebResponse.Failure(WebResponse.TimeoutError);
                 }
                 catch (HttpRequestException e)
                 {
@@ -260,7 +260,7 @@ public sealed class WebRequest
                     try { body = await reply.Content.ReadAsByteArrayAsync(cts.Token); }
                     catch (OperationCanceledException) when (cts.IsCancellationRequested)
                     {
-                        return WebResponse.Failure("Request timeout", status, "", replyHeaders);
+                        return WebResponse.Failure(WebResponse.TimeoutError, status, "", replyHeaders);
                     }
                     catch (Exception e) when (e is HttpRequestException or IOException)
                     {

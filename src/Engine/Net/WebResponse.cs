@@ -14,6 +14,9 @@ public sealed class WebResponse
         Headers = headers ?? NoHeaders;
     }
 
+    /// <summary>The error text of a request whose time-out passed before its answer was read.</summary>
+    public const string TimeoutError = "Request timeout";
+
     /// <summary>The HTTP status code, or 0 when no response came (connection failure, time-out).</summary>
     public long Code { get; }
 

@@ -17,6 +17,16 @@ public interface IRowStore
     /// <summary>The table's rows in order; with <paramref name="upToId"/>, only those whose identity is at most that.</summary>
     IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue);
 
+    /// <summary>
+    /// At most <paramref name="limit"/> rows of the table whose identity is above <paramref name="afterId"/>, in order:
+    /// a long table read a page at a time.
+    /// </summary>
+    IReadOnlyList<StoredRow> ReadRowsAfter(string table, long afterId, int limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        return ReadRows(table).Where(r => r.Id > afterId).Take(limit).ToList();
+    }
+
     /// <summary>The identity of the table's last row, or 0 when it has none.</summary>
     long LastRowId(string table);
 

@@ -42,6 +42,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IRowStore
 
     public IReadOnlyList<long> AppendRows(string table, IReadOnlyList<string> texts) => rows.AppendRows(table, texts);
     public IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue) => rows.ReadRows(table, upToId);
+    public IReadOnlyList<StoredRow> ReadRowsAfter(string table, long afterId, int limit) => rows.ReadRowsAfter(table, afterId, limit);
     public long LastRowId(string table) => rows.LastRowId(table);
     public int CountRows(string table) => rows.CountRows(table);
     public void UpdateRows(string table, IReadOnlyList<StoredRow> changed) => rows.UpdateRows(table, changed);

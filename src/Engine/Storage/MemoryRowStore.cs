@@ -41,6 +41,24 @@ public sealed class MemoryRowStore : IRowStore
         }
     }
 
+    public IReadOnlyList<StoredRow> ReadRowsAfter(string table, long afterId, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        lock (gate)
+        {
+            var rows = Table(table, create: false);
+            if (rows == null) return Array.Empty<StoredRow>();
+            var list = new List<StoredRow>(Math.Min(limit, rows.Count));
+            foreach (var (id, text) in rows)
+            {
+                if (list.Count >= limit) break;
+                if (id > afterId) list.Add(new StoredRow(id, text));
+            }
+            return list;
+        }
+    }
+
     public long LastRowId(string table)
     {
         ArgumentNullException.ThrowIfNull(table);

@@ -23,7 +23,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
     private readonly List<SqliteStatement> statements = [];
     private readonly SqliteStatement upsert, delete, deleteAllKeys, deleteAllRows, checkpoint;
     private readonly SqliteStatement begin, commit, rollback;
-    private readonly SqliteStatement appendRow, readRows, lastRowId, countRows, updateRow, deleteRow, deleteTable;
+    private readonly SqliteStatement appendRow, readRows, readRowsAfter, lastRowId, countRows, updateRow, deleteRow, deleteTable;
     private bool disposed;
 
     static SqliteKeyValueStore() => Batteries_V2.Init();
@@ -65,6 +65,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
             rollback = Prepare("ROLLBACK;");
             appendRow = Prepare("INSERT INTO row_tables (tbl, text) VALUES ($tbl, $text) RETURNING id;");
             readRows = Prepare("SELECT id, text FROM row_tables WHERE tbl = $tbl AND id <= $upTo ORDER BY id;");
+            readRowsAfter = Prepare("SELECT id, text FROM row_tables WHERE tbl = $tbl AND id > $after ORDER BY id LIMIT $limit;");
             lastRowId = Prepare("SELECT MAX(id) FROM row_tables WHERE tbl = $tbl;");
             countRows = Prepare("SELECT COUNT(*) FROM row_tables WHERE tbl = $tbl;");
             updateRow = Prepare("UPDATE row_tables SET text = $text WHERE tbl = $tbl AND id = $id;");
@@ -175,6 +176,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IRowStore, IDisposable
             finally
             {
                 readRows.Reset();
+            }
+            return rows;
+        }
+    }
+
+    public IReadOnlyList<StoredRow> ReadRowsAfter(string table, long afterId, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            var rows = new List<StoredRow>(Math.Min(limit, 1024));
+            readRowsAfter.Bind("$tbl", table);
+            readRowsAfter.Bind("$after", afterId);
+            readRowsAfter.Bind("$limit", (long)limit);
+            try
+            {
+                while (readRowsAfter.Step()) rows.Add(new StoredRow(readRowsAfter.Int64(0), readRowsAfter.IsNull(1) ? "" : readRowsAfter.Text(1)));
+            }
+            finally
+            {
+                readRowsAfter.Reset();
             }
             return rows;
         }

@@ -36,6 +36,7 @@ public class MenuLoggerController : LoggerController<MenuData>
     private bool enrolmentWaits;
     private bool participationWaits;
     private int holding;
+    private readonly List<long> heldRows = new();
 
     /// <summary>The home record has arrived at least once.</summary>
     public bool DataReady { get; private set; }
@@ -156,6 +157,9 @@ public class MenuLoggerController : LoggerController<MenuData>
     public void PostHeld(Action? answered = null)
     {
         if (holding == 0 || --holding > 0) return;
+        // The withdrawal's records go until the server has them, whatever sending is switched to afterwards.
+        if (SettingsManager.Withdrawn) WithdrawalRecords.Keep(heldRows);
+        heldRows.Clear();
         var network = networkController ?? World.FindFirst<NetworkController>();
         void Done()
         {
@@ -221,7 +225,7 @@ public class MenuLoggerController : LoggerController<MenuData>
         if (LastRecord is not { } record) return;
         if (holding > 0)
         {
-            new JSONMenuLogDataArray(record, savingAllowed: true);
+            heldRows.AddRange(new JSONMenuLogDataArray(record, savingAllowed: true).AppendedRows);
             return;
         }
         var queue = new JSONMenuLogDataArray(record, SettingsManager.IsSavingAllowed);

@@ -52,8 +52,19 @@ public sealed class MenuSettingsActions
     /// <summary>A confirmed unenrolment: the enrolment number becomes 0.</summary>
     public void ConfirmUnenrol() => settings.Unenrol();
 
+    /// <summary>How many log records are queued and not sent yet, over every kind's queue.</summary>
+    public static int UnsentRecords() => LogQueueKeys.All.Sum(LogQueueStore.Count);
+
+    /// <summary>The question asked before the local data is cleared, with the records that clearing would delete.</summary>
+    public static string ClearLocalDataQuestion(int unsent) => unsent switch
+    {
+        0 => "Clear local data? Your settings and progress on this device will be deleted.",
+        1 => "Clear local data? 1 record not sent yet will be deleted.",
+        _ => $"Clear local data? {unsent.ToString(System.Globalization.CultureInfo.InvariantCulture)} records not sent yet will be deleted.",
+    };
+
     /// <summary>
-    /// Clears the local data: every in-memory record goes back to its defaults (settings, progress with high scores
+    /// Clears the local data (asked first by the settings pop-up, <see cref="ClearLocalDataQuestion"/>): every in-memory record goes back to its defaults (settings, progress with high scores
     /// and badges, lock table, credentials, rate-me counter), then every stored key is deleted, and scene "Loading"
     /// is loaded. Nothing written afterwards by what is still in memory can bring an old value back.
     /// </summary>

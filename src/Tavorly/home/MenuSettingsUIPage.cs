@@ -278,9 +278,15 @@ public class MenuSettingsUIPage : MenuPopupUIPage, ISettingsCharacterView
 
     public void OnUnenrolBtnPressed() => Confirm(texts?.confirmUnenrolPopUp, Actions.ConfirmUnenrol);
 
-    public void OnClearLocalDataPressed() => Actions.ClearLocalData();
+    /// <summary>Asks first, saying how many records are not sent yet; only "Delete" clears the local data.</summary>
+    public void OnClearLocalDataPressed() => Confirm(
+        new List<string> { MenuSettingsActions.ClearLocalDataQuestion(MenuSettingsActions.UnsentRecords()), ClearLocalDataConfirm, ClearLocalDataCancel },
+        Actions.ClearLocalData);
 
-    /// <summary>The withdraw and unenrol confirmations: set up on the dialog directly, so game time goes on.</summary>
+    public const string ClearLocalDataConfirm = "Delete";
+    public const string ClearLocalDataCancel = "Cancel";
+
+    /// <summary>The withdraw, unenrol and clearing confirmations: set up on the dialog directly, so game time goes on.</summary>
     private void Confirm(List<string>? popup, Action confirmed)
     {
         if (popup == null || popup.Count < 3 || AppState is not { } app)

@@ -5,10 +5,12 @@ namespace Tavorly;
 
 /// <summary>
 /// The home page's resend of the saved log queues: 1 s of game time after a full showing, once authorised, one pass
-/// over the nine queues in a fixed order. A queue whose post is really sent holds the client's single upload flag
-/// (<see cref="NetworkController.IsSendDataInProgress"/>) until its answer, so one kind goes per pass; a post refused
-/// on the phone frees it at once and the next kind is tried. The queues are posted by key, whatever their record
-/// type, so every kind's queue is covered.
+/// over the nine queues in a fixed order. One upload is in flight at a time: the pass holds the client's upload flag
+/// (<see cref="NetworkController.IsSendDataInProgress"/>) from its start to its end, and each non-empty queue is
+/// posted (in batches, <see cref="QueueDelivery"/>) after the previous one has answered or timed out, so every kind
+/// goes in the one pass. A post refused on the phone (sending switched off) ends at once and the next kind is tried.
+/// The queues are posted by key, whatever their record type, so every kind's queue is covered. While sending is
+/// switched off, the withdrawal's records (<see cref="WithdrawalRecords"/>) are still posted, and only they.
 /// </summary>
 public static class SavedLogsResend
 {
@@ -29,35 +31,81 @@ public static class SavedLogsResend
         (LogQueueKeys.MedicationSurvey, NetworkStaticData.MedSurvey),
     };
 
-    /// <summary>The routine: the wait, the wait for the token, then one pass.</summary>
+    /// <summary>The routine: the wait, the wait for the token, then one pass (the routine ends when the pass has).</summary>
     public static IEnumerator Run(NetworkController network)
     {
         ArgumentNullException.ThrowIfNull(network);
         yield return Wait.Seconds(Delay);
         yield return Wait.Until(() => network.IsAuthorized);
-        Pass(network);
+        bool done = false;
+        if (!Pass(network, () => done = true)) yield break;
+        yield return Wait.Until(() => done);
     }
 
-    /// <summary>One pass over the steps, in one frame.</summary>
-    public static void Pass(NetworkController network)
+    /// <summary>
+    /// Starts one pass over the steps; false (and nothing done) when an upload of saved queues is already in flight.
+    /// <paramref name="done"/> runs when the last step has answered.
+    /// </summary>
+    public static bool Pass(NetworkController network, Action? done = null)
     {
-        foreach (var (key, route) in Steps)
+        ArgumentNullException.ThrowIfNull(network);
+        if (network.IsSendDataInProgress) return false;
+        network.IsSendDataInProgress = true;
+        void Step(int index)
         {
-            if (route == null) StampInitQuiz(network);
-            else Safe.Run(() => SendSavedData(network, key, route), $"resend of {key}");
+            if (index >= Steps.Count)
+            {
+                network.IsSendDataInProgress = false;
+                if (done != null) Safe.Run(done, "resend of saved logs: done");
+                return;
+            }
+            var (key, route) = Steps[index];
+            bool moved = false;
+            void Next()
+            {
+                if (moved) return;
+                moved = true;
+                Step(index + 1);
+            }
+            if (route == null)
+            {
+                StampInitQuiz(network);
+                Next();
+                return;
+            }
+            try { SendSavedData(network, key, route, Next); }
+            catch (Exception e)
+            {
+                DebugLog.Error($"resend of {key}: {e.Message}");
+                Next();
+            }
         }
+        Step(0);
+        return true;
     }
 
-    /// <summary>Posts the stored queue unless it is empty or an upload is on its way.</summary>
-    public static void SendSavedData(NetworkController network, string key, string route)
+    /// <summary>Posts the stored queue (while sending is off, only the withdrawal's records); <paramref name="next"/> runs on its answer, or at once when there is nothing to post.</summary>
+    public static void SendSavedData(NetworkController network, string key, string route, Action next)
     {
-        if (LogQueueStore.Count(key) == 0 || network.IsSendDataInProgress) return;
+        if (LogQueueStore.Count(key) == 0)
+        {
+            next();
+            return;
+        }
         // Home records made before there was a participant id get it before they go (only those without one).
         if (key == LogQueueKeys.Menu) StampHomeRecords(network.NetworkDynamicData.HashId);
-        network.IsSendDataInProgress = true;
-        network.SendStoredQueue(key, route,
-            (_, _) => network.IsSendDataInProgress = false,
-            (_, _) => network.IsSendDataInProgress = false);
+        if (key == LogQueueKeys.Menu && SaveData.SendingData == 0)
+        {
+            var rows = WithdrawalRecords.Waiting();
+            if (rows.Count == 0)
+            {
+                next();
+                return;
+            }
+            network.SendStoredRowsAlways(key, rows, route, (_, _) => next(), (_, _) => next());
+            return;
+        }
+        network.SendStoredQueue(key, route, (_, _) => next(), (_, _) => next());
     }
 
     private static void StampHomeRecords(string id)
@@ -67,7 +115,6 @@ public static class SavedLogsResend
 
     private static void StampInitQuiz(NetworkController network)
     {
-        if (network.IsSendDataInProgress) return;
         string id = network.NetworkDynamicData.HashId;
         if (string.IsNullOrEmpty(id) || LogQueueStore.Count(LogQueueKeys.InitQuiz) == 0) return;
         Safe.Run(() => new JSONInitQuizLogDataArray().StampUserId(id), "initial questionnaire queue: participant id");

@@ -78,6 +78,10 @@ public abstract class JSONLogDataArray<T> where T : JSONLogData
     /// <summary>Whether any record of this kind is stored.</summary>
     public bool KeyExist => LogQueueStore.Count(SaveKey) > 0;
 
+    /// <summary>The stored rows of the records this object appended, in order (none for those not stored).</summary>
+    public IReadOnlyList<long> AppendedRows =>
+        appended.Select(r => rowOf.TryGetValue(r, out long id) ? id : 0).Where(id => id != 0).ToList();
+
     /// <summary>The records this object appended (the run's own records), in order.</summary>
     public IReadOnlyList<T> Appended => appended;
 
@@ -140,6 +144,13 @@ public abstract class JSONLogDataArray<T> where T : JSONLogData
         var sent = experiments.ToArray();
         return new Batch(LogQueueStore.Body(sent.Select(Text)), sent);
     }
+
+    /// <summary>
+    /// This queue as an upload posts it in batches (<see cref="QueueDelivery"/>): while its list was never read, the
+    /// stored rows a page at a time (those stored when this is called) and then the appended records that are not
+    /// stored; else the list as it is.
+    /// </summary>
+    public IDeliverySource DeliverySource() => new QueueSource(this);
 
     /// <summary>
     /// After a successful post: removes exactly the records that were sent from the stored queue and from this object,
@@ -309,6 +320,68 @@ public abstract class JSONLogDataArray<T> where T : JSONLogData
     private sealed class Kept
     {
         public List<T> experiments = new();
+    }
+
+    private sealed class QueueSource : IDeliverySource
+    {
+        private readonly JSONLogDataArray<T> queue;
+        private readonly long upTo;
+
+        public QueueSource(JSONLogDataArray<T> queue)
+        {
+            this.queue = queue;
+            upTo = LogQueueStore.Rows.LastRowId(queue.SaveKey);
+        }
+
+        public string QueueKey => queue.SaveKey;
+
+        public IEnumerable<DeliveryItem> Items()
+        {
+            if (queue.records != null)
+            {
+                foreach (var record in queue.records.ToArray())
+                    yield return new DeliveryItem(queue.rowOf.TryGetValue(record, out long id) ? id : 0, Text(record), record);
+                yield break;
+            }
+            long after = 0;
+            bool more = true;
+            while (more)
+            {
+                var rows = LogQueueStore.Rows.ReadRowsAfter(queue.SaveKey, after, QueueDelivery.MaxRecords);
+                if (rows.Count == 0) break;
+                foreach (var row in rows)
+                {
+                    if (row.Id > upTo)
+                    {
+                        more = false;
+                        break;
+                    }
+                    yield return new DeliveryItem(row.Id, row.Text, null);
+                }
+                after = rows[^1].Id;
+            }
+            foreach (var record in queue.appended.ToArray())
+                if (!queue.rowOf.ContainsKey(record)) yield return new DeliveryItem(0, Text(record), record);
+        }
+
+        public void Delivered(IReadOnlyList<DeliveryItem> batch)
+        {
+            var rows = new HashSet<long>();
+            var gone = new HashSet<T>(ReferenceEqualityComparer.Instance);
+            foreach (var item in batch)
+            {
+                if (item.RowId != 0) rows.Add(item.RowId);
+                if (item.Record is T record) gone.Add(record);
+            }
+            foreach (var (record, id) in queue.rowOf)
+                if (rows.Contains(id)) gone.Add(record);
+            foreach (var record in gone) queue.rowOf.Remove(record);
+            LogQueueStore.Rows.DeleteRows(queue.SaveKey, rows);
+            queue.records?.RemoveAll(gone.Contains);
+            queue.appended.RemoveAll(gone.Contains);
+        }
+
+        public void Failed() => queue.MarkNotSent();
     }
 
     /// <summary>What one post sent: its body and the records, by identity.</summary>

@@ -53,69 +53,112 @@ public partial class NetworkController
         SendExperimentData(queue, success, error, NetworkStaticData.MedSurvey, onAddUserID);
 
     /// <summary>
-    /// Posts the whole queue as {"experiments":[…]} to the route, with the token. Refused on the phone with
-    /// "Sending data is not allowed" and -2 when sending is switched off (nothing else happens) or when no participant
-    /// id is stored (authorisation then starts; the queue is not sent later by this call). Success, a 2xx answer whose
-    /// body is empty or JSON: exactly the records sent are removed from the stored queue (records queued meanwhile
-    /// stay), then the success callback runs. Failure of any kind, a 2xx answer with another body included: the
-    /// queue's own records get "serverAttempt" "0" (saved when the queue was made with saving allowed), then the error
-    /// callback runs.
+    /// Posts the queue as {"experiments":[…]} to the route, with the token, in batches (<see cref="QueueDelivery"/>:
+    /// at most 200 records and 1 MB each, oldest first, one after the other, each with its "Idempotency-Key"; records
+    /// another post carries are left to it). Refused on the phone with "Sending data is not allowed" and -2 when
+    /// sending is switched off (nothing else happens) or when no participant id is stored (authorisation then starts;
+    /// the queue is not sent later by this call). A batch succeeds on a 2xx answer whose body is empty or JSON: exactly
+    /// its records are removed from the stored queue (records queued meanwhile stay) and the next batch goes; the
+    /// success callback runs when nothing is left to send. Any other end of a batch (a 413 of a single record
+    /// included; a 413 of more halves the batch) stops the upload: the queue's own records get "serverAttempt" "0"
+    /// (saved when the queue was made with saving allowed), then the error callback runs.
     /// </summary>
     public void SendExperimentData<T>(JSONLogDataArray<T> queue, Action<string, long>? success, Action<string, long>? error,
         string route, Action<string>? onAddUserID) where T : JSONLogData
     {
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentNullException.ThrowIfNull(route);
-        JSONLogDataArray<T>.Batch? batch = null;
-        PostQueue(queue.ExperimentName, route, () => (batch = queue.Snapshot()).Body, () => queue.RemoveSent(batch!),
-            queue.MarkNotSent, success, error, onAddUserID);
+        PostQueue(queue.ExperimentName, route, queue.DeliverySource(), success, error, onAddUserID, ignoreSendingSwitch: false);
     }
 
     /// <summary>
-    /// Posts a stored queue, whatever its record type, by its key: the body is built from its stored records, and a
-    /// success removes exactly those records (records queued meanwhile stay). The same rules as
-    /// <see cref="SendExperimentData{T}"/> otherwise; no record is marked on a failure (none is this call's own).
+    /// Posts a stored queue, whatever its record type, by its key, in batches as <see cref="SendExperimentData{T}"/>
+    /// does; no record is marked on a failure (none is this call's own).
     /// </summary>
     public void SendStoredQueue(string queueKey, string route, Action<string, long>? success, Action<string, long>? error)
     {
         ArgumentException.ThrowIfNullOrEmpty(queueKey);
         ArgumentNullException.ThrowIfNull(route);
-        LogQueueStore.Batch? batch = null;
-        PostQueue(queueKey, route, () => (batch = LogQueueStore.Snapshot(queueKey)).Body, () => LogQueueStore.RemoveSent(queueKey, batch!),
-            null, success, error, null);
+        PostQueue(queueKey, route, new StoredQueueSource(queueKey), success, error, null, ignoreSendingSwitch: false);
     }
 
-    /// <summary>The one upload path of every queue: the checks, the post, the answer rule and the queue's own updates.</summary>
-    private void PostQueue(string name, string route, Func<string> body, Action removeSent, Action? markNotSent,
-        Action<string, long>? success, Action<string, long>? error, Action<string>? onAddUserID)
+    /// <summary>
+    /// Posts some rows of a stored queue, as <see cref="SendStoredQueue"/> does, whether or not sending is switched
+    /// on: for records the participant has asked the server to have (the withdrawal's), which go until it has them.
+    /// </summary>
+    public void SendStoredRowsAlways(string queueKey, IReadOnlySet<long> rows, string route, Action<string, long>? success,
+        Action<string, long>? error)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(queueKey);
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(route);
+        PostQueue(queueKey, route, new StoredQueueSource(queueKey, rows), success, error, null, ignoreSendingSwitch: true);
+    }
+
+    /// <summary>The one upload path of every queue: the checks, the batches, the answer rule and the queue's own updates.</summary>
+    private void PostQueue(string name, string route, IDeliverySource source, Action<string, long>? success,
+        Action<string, long>? error, Action<string>? onAddUserID, bool ignoreSendingSwitch)
     {
         void Failed(string text, long code)
         {
-            if (markNotSent != null) Safe.Run(markNotSent, $"{name} queue: mark not sent");
+            Safe.Run(source.Failed, $"{name} queue: mark not sent");
             if (error != null) Safe.Run(() => error(text, code), $"{name} upload error");
         }
-        void Sent(string text, long code)
+        int limit = QueueDelivery.MaxRecords;
+        string lastText = "";
+        long lastCode = 0;
+        void Next()
         {
-            if (!IsServerAnswer(text, out string why))
+            if (SaveData.SendingData == 0 && !ignoreSendingSwitch)
             {
-                // A login portal or a proxy can answer 2xx without the server ever seeing the records.
-                DebugLog.Warning($"{name} upload: the 2xx answer is not the server's ({why}); the records stay queued.");
-                Failed(NotServerAnswerText + why, code);
+                // Switched off between two batches: the rest stays queued.
+                Failed(SendingNotAllowedText, SendingNotAllowedCode);
                 return;
             }
-            Safe.Run(removeSent, $"{name} queue: remove sent");
-            if (success != null) Safe.Run(() => success(text, code), $"{name} upload success");
+            var batch = QueueDelivery.NextBatch(source, limit);
+            if (batch.Count == 0)
+            {
+                if (success != null) Safe.Run(() => success(lastText, lastCode), $"{name} upload success");
+                return;
+            }
+            var request = NewRequest(HttpMethod.Post, route, Failed);
+            if (request == null) return;
+            AddStatisticData(request, QueueDelivery.Body(batch));
+            request.WithHeader(NetworkStaticData.IdempotencyKeyHeader, QueueDelivery.IdempotencyKey(source.QueueKey, batch));
+            QueueDelivery.Hold(source.QueueKey, batch);
+            void BatchFailed(string text, long code)
+            {
+                QueueDelivery.Release(source.QueueKey, batch);
+                if (code == 413 && batch.Count > 1)
+                {
+                    limit = Math.Max(1, batch.Count / 2);
+                    DebugLog.Info($"{name} upload: the server refused a body of {batch.Count} records as too large; trying {limit}.");
+                    Next();
+                    return;
+                }
+                if (code == 413) DebugLog.Warning($"{name} upload: the server refuses even a single record as too large; it stays queued.");
+                else if (text.StartsWith(WebResponse.TimeoutError, StringComparison.Ordinal))
+                    QueueDelivery.RememberUnanswered(source.QueueKey, batch);
+                Failed(text, code);
+            }
+            void BatchSent(string text, long code)
+            {
+                QueueDelivery.Release(source.QueueKey, batch);
+                if (!IsServerAnswer(text, out string why))
+                {
+                    // A login portal or a proxy can answer 2xx without the server ever seeing the records.
+                    DebugLog.Warning($"{name} upload: the 2xx answer is not the server's ({why}); the records stay queued.");
+                    BatchFailed(NotServerAnswerText + why, code);
+                    return;
+                }
+                QueueDelivery.Delivered(source.QueueKey, batch);
+                Safe.Run(() => source.Delivered(batch), $"{name} queue: remove sent");
+                (lastText, lastCode) = (text, code);
+                Next();
+            }
+            CheckUserIdAndRunRequest(request, BatchSent, BatchFailed, onAddUserID);
         }
-
-        if (SaveData.SendingData == 0)
-        {
-            Failed(SendingNotAllowedText, SendingNotAllowedCode);
-            return;
-        }
-        var request = NewRequest(HttpMethod.Post, route, Failed);
-        if (request == null) return;
-        AddStatisticData(request, body());
-        CheckUserIdAndRunRequest(request, Sent, Failed, onAddUserID);
+        Next();
     }
 
     /// <summary>The start of the error text of an upload whose 2xx answer was not the server's.</summary>

@@ -24,6 +24,9 @@ public sealed class NetworkStaticData : BaseScriptableObject
     public const string TimeZoneOffsetHeader = "X-Time-Zone";
     public const string ApplicationJson = "application/json";
 
+    /// <summary>Every upload of queued records names the records it carries with this header (see QueueDelivery).</summary>
+    public const string IdempotencyKeyHeader = "Idempotency-Key";
+
     public const string RegisterUser = "/api/user/register";
     public const string RequestAccessToken = "/oauth/token";
     public const string GetUserDetails = "/api/user";

@@ -121,26 +121,19 @@ public class HomeLogTests : ServerFixture
     }
 
     [Fact]
-    public void TheResendPostsOneQueuePerPassAndARefusalOnThePhoneLetsTheNextKindGo()
+    public void TheResendPostsEveryQueueInOnePassAndARefusalOnThePhoneLetsTheNextKindGo()
     {
         AuthorizeFresh();
         foreach (string key in new[] { LogQueueKeys.Survey, LogQueueKeys.Reward, LogQueueKeys.Menu })
             LogQueueStore.Rows.AppendRows(key, new[] { "{\"userKey\":\"" + Credentials.HashId + "\",\"kind\":\"" + key + "\"}" });
         LogQueueStore.Rows.AppendRows(LogQueueKeys.InitQuiz, new[] { "{\"userKey\":\"\"}" });
 
-        SavedLogsResend.Pass(Network);
-        Assert.True(Network.IsSendDataInProgress);
-        StepUntil(() => !Network.IsSendDataInProgress, "the first pass's post");
-        Assert.Single(Stand.EventsOf("/api/events/survey"));
-        Assert.Empty(Stand.EventsOf("/api/events/reward"));
-        Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Survey));
-
         // Sending switched off: each post is refused at once and the pass goes on through every kind.
         SaveData.SendingData = 0;
-        SavedLogsResend.Pass(Network);
+        Assert.True(SavedLogsResend.Pass(Network));
         Assert.False(Network.IsSendDataInProgress);
         StepFor(TimeSpan.FromMilliseconds(100));
-        Assert.Empty(Stand.EventsOf("/api/events/reward"));
+        Assert.Empty(Stand.EventsOf("/api/events/survey"));
         Assert.Equal(1, LogQueueStore.Count(LogQueueKeys.Reward));
         Assert.Equal(1, LogQueueStore.Count(LogQueueKeys.Menu));
         // The questionnaire's queue is never posted here, only given the id.
@@ -148,10 +141,13 @@ public class HomeLogTests : ServerFixture
         Assert.Empty(Stand.EventsOf("/api/events/init-quiz"));
 
         SaveData.SendingData = 1;
-        SavedLogsResend.Pass(Network);
-        StepUntil(() => !Network.IsSendDataInProgress, "the next pass's post");
+        Assert.True(SavedLogsResend.Pass(Network));
+        Assert.True(Network.IsSendDataInProgress);
+        StepUntil(() => !Network.IsSendDataInProgress, "the pass");
+        Assert.Single(Stand.EventsOf("/api/events/survey"));
         Assert.Single(Stand.EventsOf("/api/events/reward"));
-        Assert.Empty(Stand.EventsOf(HomeRoute));
+        Assert.Single(Stand.EventsOf(HomeRoute));
+        Assert.All(new[] { LogQueueKeys.Survey, LogQueueKeys.Reward, LogQueueKeys.Menu }, key => Assert.Equal(0, LogQueueStore.Count(key)));
     }
 
     [Fact]
@@ -180,6 +176,54 @@ public class HomeLogTests : ServerFixture
         // A new participant id later touches no record of the old one: there is none left to stamp.
         new TestWofQueue().StampUserId("new-id");
         Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Wof));
+    }
+
+    [Fact]
+    public void AWithdrawalMadeOfflineReachesTheServerAfterARestartWhileSendingStaysOffForEverythingElse()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tavorly-withdrawal-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "prefs.db");
+        var disk = new SqliteKeyValueStore(path);
+        Prefs.Use(disk);
+        try
+        {
+            AuthorizeFresh();
+            HomeRecordArrives();
+            Stand.Inject("POST", HomeRoute, ResearchFault.Closed());
+            new MenuSettingsActions(Settings) { LogWriter = writer }.ConfirmWithdraw();
+            StepUntil(() => Stand.RequestsTo(HomeRoute).Count == 1 && SaveData.SendingData == 0, "the withdrawal's failed post");
+            Assert.Equal(2, LogQueueStore.Count(LogQueueKeys.Menu));
+            // A record made later while withdrawn is refused on the phone and kept; it is not the withdrawal's.
+            Settings.Notifications = !Settings.Notifications;
+            Assert.Equal(3, LogQueueStore.Count(LogQueueKeys.Menu));
+
+            // The app starts again on the same store, and the server is back.
+            disk.Dispose();
+            disk = new SqliteKeyValueStore(path);
+            Prefs.Use(disk);
+            Stand.ClearFaults();
+            Assert.True(SavedLogsResend.Pass(Network));
+            StepUntil(() => !Network.IsSendDataInProgress, "the resend pass");
+
+            var records = Received();
+            Assert.Equal(2, records.Count);
+            Assert.All(records, r => Assert.Equal("1", r.GetProperty("withdrawn").GetString()));
+            Assert.Equal(new[] { "1", "0" }, records.Select(r => r.GetProperty("participate").GetString()));
+            Assert.Equal(0, SaveData.SendingData);
+            Assert.Empty(WithdrawalRecords.Waiting());
+            Assert.Equal("0", new JSONMenuLogDataArray().experiments.Single().sendingData);
+
+            // Once the server has them nothing more goes.
+            Assert.True(SavedLogsResend.Pass(Network));
+            StepFor(TimeSpan.FromMilliseconds(100));
+            Assert.Equal(2, Stand.RequestsTo(HomeRoute).Count);
+        }
+        finally
+        {
+            Prefs.Use(Store);
+            disk.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     [Fact]

@@ -181,6 +181,38 @@ public sealed class SettingsPopupTests : HomeFixture
     }
 
     [Fact]
+    public void ClearingTheLocalDataSaysHowManyRecordsAreNotSentAndCancelChangesNothing()
+    {
+        OpenSettings();
+        LogQueueStore.Rows.AppendRows(LogQueueKeys.Wof, new[] { "{\"userKey\":\"a\"}", "{\"userKey\":\"b\"}" });
+        LogQueueStore.Rows.AppendRows(LogQueueKeys.Menu, new[] { "{\"userKey\":\"c\"}" });
+        Settings.Music = false;
+        int keys = Store.Count;
+
+        Page.OnClearLocalDataPressed();
+        Ui.Step(5);
+        Assert.True(PopupOpen);
+        Assert.Equal("Clear local data? 3 records not sent yet will be deleted.", Ui.TextOf("ModalDialog/Body/Message"));
+        Assert.Equal("Cancel", Ui.TextOf("Btn2"));
+        Assert.True(Ui.Click("Btn2"));
+        Ui.Step(30);
+        Assert.False(PopupOpen);
+        Assert.Equal(3, MenuSettingsActions.UnsentRecords());
+        Assert.False(Settings.Music);
+        Assert.Equal(keys, Store.Count);
+        Assert.Null(Scenes.PendingLoad);
+
+        Page.OnClearLocalDataPressed();
+        Ui.Step(5);
+        Assert.Equal("Delete", Ui.TextOf("Btn1"));
+        Assert.True(Ui.Click("Btn1"));
+        Ui.Step(2);
+        Assert.Equal(0, MenuSettingsActions.UnsentRecords());
+        Assert.Equal("Loading", Scenes.PendingLoad ?? Scenes.CurrentName);
+        Assert.Equal("Clear local data? 1 record not sent yet will be deleted.", MenuSettingsActions.ClearLocalDataQuestion(1));
+    }
+
+    [Fact]
     public void ConfirmingTheWithdrawalTwiceMakesOneWithdrawal()
     {
         OpenSettings();

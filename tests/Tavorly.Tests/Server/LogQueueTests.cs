@@ -317,7 +317,7 @@ public class LogQueueTests : ServerFixture
     }
 
     [Fact]
-    public void ASuccessRemovesTheRecordsItSentEvenWhenAFailedPostOfThemRewroteThemMeanwhile()
+    public void ASuccessRemovesTheRecordsItSentEvenWhenTheyWereRewrittenMeanwhileAndNoOtherPostCarriesThem()
     {
         AuthorizeFresh();
         var record = TestGameLog.Run("1", Credentials.HashId);
@@ -326,13 +326,18 @@ public class LogQueueTests : ServerFixture
         Network.SendWofExperimentData(queue, Succeeded, Failed);
         StepUntil(() => Stand.RequestsTo(WofRoute).Count == 1, "the first post");
 
-        // The same run posted again fails at once and marks the stored record as not sent.
-        Stand.Inject("POST", WofRoute, ResearchFault.Fail(500, "{}", times: 1));
+        // While the post is on its way the stored record is rewritten, and the same run is posted again: that post
+        // has nothing to carry (the first one carries the record) and ends at once without a request.
+        var row = LogQueueStore.Rows.ReadRows(LogQueueKeys.Wof).Single();
+        LogQueueStore.Rows.UpdateRows(LogQueueKeys.Wof, new[] { row with { Text = row.Text.Replace("\"serverAttempt\":\"1\"", "\"serverAttempt\":\"0\"") } });
         Network.SendWofExperimentData(queue, Succeeded, Failed);
-        StepUntil(() => answers.Count == 2, "both answers");
+        Network.SendStoredQueue(LogQueueKeys.Wof, WofRoute, Succeeded, Failed);
+        Assert.Equal(new[] { "ok 0", "ok 0" }, answers.Select(a => string.Join(' ', a.Split(' ').Take(2))));
+        StepUntil(() => answers.Count == 3, "the first post's answer");
 
-        Assert.Equal(new[] { "error 500", "ok 200" }, answers.Select(a => string.Join(' ', a.Split(' ').Take(2))));
+        Assert.Equal("ok 200", string.Join(' ', answers[2].Split(' ').Take(2)));
         Assert.Empty(Stored());
+        Assert.Single(Stand.RequestsTo(WofRoute));
         Assert.Single(Stand.EventsOf(WofRoute));
         Assert.True(queue.IsEmpty);
     }
