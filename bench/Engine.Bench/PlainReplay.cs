@@ -10,7 +10,8 @@ namespace Engine.Bench;
 /// <summary>
 /// The reference for drawing: the same draw list drawn the way a plain Raylib program would, with Raylib's own calls
 /// (DrawTexturePro, DrawTextureNPatch, DrawTextCodepoint) and textures loaded plainly (bilinear, no mipmaps).
-/// Fills other than simple and sliced are drawn whole; clips are scissor rects as ours.
+/// Fills other than simple and sliced are drawn whole; shapes as Raylib's triangles, thick lines and circles; clips are
+/// scissor rects as ours.
 /// </summary>
 public sealed class PlainReplay : IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class PlainReplay : IDisposable
             {
                 case DrawList.Kind.Image: Image(list.Image(index), box); break;
                 case DrawList.Kind.Text: Text(list.Text(index), box, fonts); break;
+                case DrawList.Kind.Shape: Shape(list.Shape(index), box); break;
                 case DrawList.Kind.PushClip:
                     var (min, max) = list.Clip(index);
                     var r = box.ToWindowRect(min, max);
@@ -99,6 +101,28 @@ public sealed class PlainReplay : IDisposable
         {
             var p = box.ToWindow(c.Origin + position * c.Scale);
             Raylib.DrawTextCodepoint(face.Font, codepoint, new Vector2(p.X, p.Y - face.Ascent), face.DrawSize, color);
+        }
+    }
+
+    /// <summary>A filled polygon as a triangle fan, a line as Raylib's thick segments with round joints.</summary>
+    private static void Shape(ShapeCommand c, Letterbox box)
+    {
+        if (c.Points.Count == 0 || c.Color.A <= 0f) return;
+        var color = ToRaylib(c.Color);
+        if (c.Thickness <= 0f)
+        {
+            if (c.Points.Count < 3) return;
+            var p0 = box.ToWindow(c.Points[0]);
+            for (int i = 1; i + 1 < c.Points.Count; i++)
+                Raylib.DrawTriangle(p0, box.ToWindow(c.Points[i + 1]), box.ToWindow(c.Points[i]), color);
+            return;
+        }
+        float thick = Math.Max(1f, c.Thickness * box.Scale);
+        for (int i = 0; i < c.Points.Count; i++)
+        {
+            var a = box.ToWindow(c.Points[i]);
+            Raylib.DrawCircleV(a, thick / 2, color);
+            if (i + 1 < c.Points.Count) Raylib.DrawLineEx(a, box.ToWindow(c.Points[i + 1]), thick, color);
         }
     }
 

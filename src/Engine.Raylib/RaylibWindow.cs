@@ -128,6 +128,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!IsOpen) return false;
         if (SkipIdleFrames) WaitUntilDue();
+        double started = Now;
         if (Raylib.WindowShouldClose())
         {
             World.Quit();
@@ -143,7 +144,7 @@ public sealed class RaylibWindow : IDisposable
             return !World.QuitRequested;
         }
         bool drew = DrawIfChanged();
-        pacer.NoteStep(Now, drew);
+        pacer.NoteStep(started, Now, drew);
         idleTrim.Note(Now, drew);
         return !World.QuitRequested;
     }

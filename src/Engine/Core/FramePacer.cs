@@ -21,16 +21,24 @@ public sealed class FramePacer
     /// <summary>How long frames keep their full rate after input.</summary>
     public double ActiveAfterInput { get; set; } = 0.5;
 
-    /// <summary>The time of the last frame run.</summary>
+    /// <summary>The time the last frame run started.</summary>
     public double LastStep => lastStep;
 
     /// <summary>Input arrived (or the window changed): run frames at the full rate for a while.</summary>
     public void NoteInput(double now) => activeUntil = Math.Max(activeUntil, now + ActiveAfterInput);
 
-    /// <summary>A frame ran at <paramref name="now"/>; <paramref name="drewSomethingNew"/> keeps the full rate for the next one.</summary>
-    public void NoteStep(double now, bool drewSomethingNew)
+    /// <summary>A frame ran at <paramref name="now"/> and took no time; <paramref name="drewSomethingNew"/> keeps the full rate for the next one.</summary>
+    public void NoteStep(double now, bool drewSomethingNew) => NoteStep(now, now, drewSomethingNew);
+
+    /// <summary>
+    /// A frame started at <paramref name="startedAt"/> and ended at <paramref name="now"/>. The next one is due a
+    /// <see cref="Period"/> after this one's start, so a frame's own stepping and drawing do not lengthen the period
+    /// (a page that takes 12 ms to draw still gets 60 frames a second); <paramref name="drewSomethingNew"/> keeps the
+    /// full rate for the next one.
+    /// </summary>
+    public void NoteStep(double startedAt, double now, bool drewSomethingNew)
     {
-        lastStep = now;
+        lastStep = startedAt;
         if (drewSomethingNew) activeUntil = Math.Max(activeUntil, now + Period);
     }
 

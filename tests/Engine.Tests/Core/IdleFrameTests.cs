@@ -127,4 +127,22 @@ public sealed class IdleFrameTests
         Engine.Input.InputState.AddScroll(1);
         Assert.Equal(0, World.SecondsUntilNextFrame());
     }
+
+    [Fact]
+    public void Frames_are_paced_from_their_starts_so_their_own_work_does_not_lengthen_the_period()
+    {
+        World.Reset(new FakeClock(Frame));
+        var pacer = new FramePacer { Period = Frame, IdleTick = 0.1 };
+        // A frame that drew something new took 12 ms: the next is due a period after its start, not after its end.
+        pacer.NoteStep(10.0, 10.012, drewSomethingNew: true);
+        Assert.Equal(10.0, pacer.LastStep);
+        Assert.Equal(10.0 + Frame, pacer.NextStepAt(10.012), 9);
+        // One that took longer than a period: the next runs at once, still at the full rate.
+        pacer.NoteStep(20.0, 20.03, drewSomethingNew: true);
+        Assert.True(pacer.NextStepAt(20.03) <= 20.03);
+        Assert.True(pacer.NextStepAt(20.03 + Frame * 0.9) <= 20.03 + Frame * 0.9);
+        // Nothing new drawn and nothing due: the idle tick counts from the frame's start too.
+        pacer.NoteStep(30.0, 30.012, drewSomethingNew: false);
+        Assert.Equal(30.1, pacer.NextStepAt(30.012), 9);
+    }
 }

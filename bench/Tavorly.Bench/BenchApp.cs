@@ -1,0 +1,103 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Storage;
+using Engine.Testing;
+using Modules.Common;
+
+namespace Tavorly.Bench;
+
+/// <summary>
+/// The app itself in this process on the fake clock (one frame = 1/60 s of game time), as a returning participant
+/// (terms agreed, questionnaire done) without a research server: its own data and built-in folders in a temporary
+/// folder, the built-in records editable before a launch. Games start as the home icon starts them.
+/// </summary>
+public sealed class BenchApp : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "tavorly-bench-app-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryKeyValueStore store = new();
+
+    public BenchApp()
+    {
+        DebugLog.WriteToStandardError = false;
+        Directory.CreateDirectory(DataFolder);
+        Copy(Path.Combine(AppContext.BaseDirectory, "builtin"), BuiltinFolder);
+        AppPaths.PersistentDataPath = DataFolder;
+        AppPaths.BuiltinFilesPath = BuiltinFolder;
+        BuiltinFiles.Reload();
+        Prefs.Use(store);
+        AppSettings.ClearOverrides();
+        AudioOutput.UseBackend(new SilentAudioBackend());
+        SaveData.IsTermsAgreed = true;
+        SaveData.NeedShowNotificationsPopup = false;
+        SaveData.InitQuizShown = true;
+    }
+
+    public readonly UiDriver Ui = new();
+    public string DataFolder => Path.Combine(root, "data");
+    public string BuiltinFolder => Path.Combine(root, "builtin");
+
+    public static ApplicationStateController? App => World.FindFirst<ApplicationStateController>();
+    public static UIPageType State => App?.State ?? UIPageType.Undefined;
+    public static bool Busy => App?.IsBusy ?? true;
+
+    /// <summary>Changes a built-in record (a file under configs/builtin/1) before the next launch.</summary>
+    public void EditRecord(string file, Action<JsonObject> edit)
+    {
+        string path = Path.Combine(BuiltinFolder, "configs", "builtin", "1", file);
+        var record = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        edit(record);
+        File.WriteAllText(path, record.ToJsonString());
+        BuiltinFiles.Reload();
+    }
+
+    /// <summary>A start of the app to its home page (a new world; the stored settings stay).</summary>
+    public void LaunchToHome()
+    {
+        World.Reset(new FakeClock(1.0 / 60));
+        ModalDialogManager.ClearEvents();
+        AppScenes.Register();
+        AppStartup.ConnectDataAssets();
+        Scenes.LoadNow(LoadingScene.Name);
+        if (!World.StepUntil(() => Scenes.Current?.Name == MainScene.Name && State == UIPageType.MenuMain && !Busy, 1200))
+            throw new InvalidOperationException("the home page did not open");
+        // A guide chosen; the achievements pop-up that opens on start is closed.
+        DataAssets.Get<SettingsManager>().CharacterId = 1;
+        if (StepUntil(() => State == UIPageType.MenuAchievements && !Busy, 5)) Ui.PressBack();
+        if (!StepUntil(() => State == UIPageType.MenuMain && !Busy, 5)) throw new InvalidOperationException($"the home page stays behind {State}");
+    }
+
+    /// <summary>Starts a game as its home icon does and steps until the page is shown and settled.</summary>
+    public void Play(string game, UIPageType page, double maxSeconds = 30)
+    {
+        CommonController.RaiseOnHomeMenuItemClick(new ConfigFingerprint(game, "1"), "");
+        if (!StepUntil(() => State == page && !Busy, maxSeconds)) throw new InvalidOperationException($"{game}: the page {page} did not open (at {State})");
+    }
+
+    public static bool StepUntil(Func<bool> condition, double seconds) => World.StepUntil(condition, (int)(seconds * 60));
+
+    public T Page<T>(UIPageType type) where T : BaseUIPage =>
+        (T)(App!.ExperimentUIController?.FindPage(type) ?? App.MainUIController?.FindPage(type))!;
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Reset(new FakeClock());
+        Prefs.Use(new MemoryKeyValueStore());
+        AppPaths.PersistentDataPath = null;
+        AppPaths.BuiltinFilesPath = null;
+        BuiltinFiles.Reload();
+        Device.ResetToDesktop();
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
