@@ -14,21 +14,51 @@ public static class FontAtlas
     /// <summary>Empty pixels around each glyph, so filtering never reads a neighbour.</summary>
     public const int Padding = 4;
 
-    /// <summary>The font of <paramref name="codepoints"/> from a TrueType file at a pixel size; its texture id is 0 when it cannot be made.</summary>
-    public static unsafe Raylib_cs.Font Load(string file, int size, int[] codepoints)
+    /// <summary>
+    /// The font of <paramref name="codepoints"/> from a TrueType file at a pixel size; its texture id is 0 when it
+    /// cannot be made. Glyph keys among them (<see cref="Engine.Text.Font.GlyphKey"/>, what shaped text draws) are
+    /// glyphs by index, filled from <paramref name="outlines"/>' own glyph outlines (Raylib finds glyphs by character only).
+    /// </summary>
+    public static unsafe Raylib_cs.Font Load(string file, int size, int[] codepoints, Engine.Text.Font? outlines = null)
     {
         byte[] data;
         try { data = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return default;
-        int count = codepoints.Length;
+        var characters = codepoints.Where(c => !Engine.Text.Font.IsGlyphKey(c)).ToArray();
+        var keys = outlines == null ? [] : codepoints.Where(Engine.Text.Font.IsGlyphKey).ToArray();
+        GlyphInfo* loaded = null;
+        if (characters.Length > 0)
+        {
+            fixed (byte* bytes = data)
+            fixed (int* cps = characters)
+                loaded = Raylib.LoadFontData(bytes, data.Length, size, cps, characters.Length, FontType.Default);
+            if (loaded == null) return default;
+        }
+        int count = characters.Length + keys.Length;
+        if (count == 0) return default;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int i = 0; i < characters.Length; i++) glyphs[i] = loaded[i];
+        if (loaded != null) Raylib.MemFree(loaded);
+        var shapedImages = new Engine.Text.GlyphImage?[keys.Length];
+        if (keys.Length > 0)
+        {
+            // Raylib scales by ascender − descender and puts each glyph's top below the ascent; these follow suit.
+            float pixelsPerEm = size / outlines!.RasterSize(1);
+            int ascent = (int)outlines.Ascent(pixelsPerEm);
+            for (int k = 0; k < keys.Length; k++)
+            {
+                var image = outlines.RenderGlyph(keys[k] - Engine.Text.Font.GlyphKeyBase, pixelsPerEm);
+                shapedImages[k] = image;
+                glyphs[characters.Length + k] = new GlyphInfo
+                {
+                    Value = keys[k], OffsetX = image?.Left ?? 0, OffsetY = ascent + (image?.Top ?? 0), AdvanceX = 0, Image = default,
+                };
+            }
+        }
 
         var cells = new (int W, int H)[count];
-        for (int i = 0; i < count; i++) cells[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        for (int i = 0; i < characters.Length; i++) cells[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        for (int k = 0; k < keys.Length; k++) cells[characters.Length + k] = (shapedImages[k]?.Width ?? 0, shapedImages[k]?.Height ?? 0);
         var places = Pack(cells, Padding, out int width, out int height);
 
         int pixels = width * height;
@@ -38,7 +68,20 @@ public static class FontAtlas
         {
             var span = new Span<byte>(atlas, pixels * 2);
             for (int p = 0; p < span.Length; p += 2) { span[p] = 255; span[p + 1] = 0; }
-            for (int i = 0; i < count; i++)
+            for (int k = 0; k < keys.Length; k++)
+            {
+                int i = characters.Length + k;
+                var (x, y) = places[i];
+                var image = shapedImages[k];
+                recs[i] = new Rectangle(x, y, image?.Width ?? 0, image?.Height ?? 0);
+                if (image == null) continue;
+                for (int row = 0; row < image.Height; row++)
+                {
+                    byte* to = atlas + ((y + row) * width + x) * 2 + 1;
+                    for (int col = 0; col < image.Width; col++) to[col * 2] = image.Coverage[row * image.Width + col];
+                }
+            }
+            for (int i = 0; i < characters.Length; i++)
             {
                 var image = glyphs[i].Image;
                 var (x, y) = places[i];

@@ -121,7 +121,7 @@ public sealed class FontCache : IDisposable
                 loaded.Remove((file, size));
             }
             var all = codepoints.ToArray();
-            var rl = FontAtlas.Load(file, size, all);
+            var rl = FontAtlas.Load(file, size, all, font);
             if (rl.Texture.Id == 0 || rl.GlyphCount == 0)
             {
                 DebugLog.Warning($"Raylib cannot load font {file} at {size} px; the default font stands in.");

@@ -34,6 +34,19 @@ public sealed class RaylibWindow : IDisposable
     {
         InitialSize = new Vector2(width, height);
         Title = title;
+        UseShaper();
+    }
+
+    private static HarfBuzzShaper? shaper;
+
+    /// <summary>
+    /// Text drawn in a window shapes its joined and complex scripts (HarfBuzz, kept for the process); headless text
+    /// stays without it, so nothing there loads the native library.
+    /// </summary>
+    internal static void UseShaper()
+    {
+        shaper ??= new HarfBuzzShaper();
+        if (shaper.Available) Engine.Text.TextLayout.Shaper ??= shaper;
     }
 
     private static bool glLibrariesKept;

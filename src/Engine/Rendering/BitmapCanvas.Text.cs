@@ -106,7 +106,7 @@ public sealed partial class BitmapCanvas
     }
 
     /// <summary>Feeds a glyph's contours to the raster: font units (y up) to raster pixels (y down) at the pen.</summary>
-    private static void AddOutline(CoverageRaster raster, GlyphOutline g, float penX, float baseY, float perUnit)
+    internal static void AddOutline(CoverageRaster raster, GlyphOutline g, float penX, float baseY, float perUnit)
     {
         Vector2 At(int i) => new(penX + g.X[i] * perUnit, baseY - g.Y[i] * perUnit);
 

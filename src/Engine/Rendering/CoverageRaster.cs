@@ -119,6 +119,24 @@ internal sealed class CoverageRaster : IDisposable
         }
     }
 
+    /// <summary>The coverage of every pixel as 0 … 255, row by row from the top.</summary>
+    public byte[] Coverage()
+    {
+        var a = cells!;
+        var bytes = new byte[Width * Height];
+        for (int row = 0; row < Height; row++)
+        {
+            float sum = 0;
+            int line = row * stride;
+            for (int col = 0; col < Width; col++)
+            {
+                sum += a[line + col];
+                bytes[row * Width + col] = (byte)MathF.Round(Math.Min(MathF.Abs(sum), 1f) * 255f);
+            }
+        }
+        return bytes;
+    }
+
     public void Dispose()
     {
         if (cells == null) return;

@@ -76,7 +76,38 @@ public sealed class Font
     /// <summary>Pair kerning between two characters (usually negative), in pixels.</summary>
     public float Kerning(int left, int right, float size) => metrics.Kern(left, right) * size * perUnit;
 
-    public bool HasGlyph(int codepoint) => IsBuiltin ? codepoint >= 32 : metrics.Glyph(codepoint) != 0;
+    public bool HasGlyph(int codepoint) =>
+        IsGlyphKey(codepoint) ? !IsBuiltin && codepoint - GlyphKeyBase < metrics.GlyphCount
+        : IsBuiltin ? codepoint >= 32 : metrics.Glyph(codepoint) != 0;
+
+    /// <summary>
+    /// Shaped text names glyphs by index rather than by character: a draw command carries such a glyph as
+    /// <see cref="GlyphKey"/>(index), a number past every Unicode character.
+    /// </summary>
+    public const int GlyphKeyBase = 0x200000;
+
+    public static int GlyphKey(int glyph) => GlyphKeyBase + glyph;
+
+    public static bool IsGlyphKey(int codepointOrKey) => codepointOrKey >= GlyphKeyBase;
+
+    /// <summary>How many glyphs the font holds.</summary>
+    public int GlyphCount => metrics.GlyphCount;
+
+    /// <summary>
+    /// The face that draws <paramref name="codepoint"/>: this one when it has the glyph, else an installed font that
+    /// has it (DejaVu Sans first, then what fontconfig offers for the character), in this face's style where that
+    /// family has it; this face when none has it.
+    /// </summary>
+    public Font FaceFor(int codepoint)
+    {
+        if (IsBuiltin || codepoint <= 32 || HasGlyph(codepoint)) return this;
+        var fallback = FallbackFonts.For(codepoint);
+        if (fallback == null || ReferenceEquals(fallback, this)) return this;
+        var styled = fallback.WithStyle(IsBoldFace, IsItalicFace);
+        return styled.HasGlyph(codepoint) ? styled : fallback;
+    }
+
+    internal static IEnumerable<string> DefaultFontPaths => UsualPaths;
 
     /// <summary>
     /// The pixel height to ask a rasteriser that scales by ascender − descender (as stb_truetype-based loaders do)
@@ -92,6 +123,25 @@ public sealed class Font
 
     /// <summary>The outline of a character's glyph in font units (y up); null when the font has no outlines.</summary>
     internal GlyphOutline? Outline(int codepoint) => outlines.Value?.Get(metrics.Glyph(codepoint));
+
+    /// <summary>
+    /// Glyph <paramref name="glyph"/> (an index, as a shaper gives it) filled at <paramref name="pixelsPerEm"/> with
+    /// anti-aliased edges: its coverage (0 … 255, rows from the top) and where its top-left pixel lies from the pen on
+    /// the baseline (y down). Null when the font has no outlines; an empty glyph gives a 0 × 0 image.
+    /// </summary>
+    internal GlyphImage? RenderGlyph(int glyph, float pixelsPerEm)
+    {
+        if (outlines.Value is not { } all) return null;
+        var g = all.Get(glyph);
+        if (g.IsEmpty) return new GlyphImage([], 0, 0, 0, 0);
+        float perUnit = pixelsPerEm * this.perUnit;
+        int left = (int)MathF.Floor(g.XMin * perUnit), right = (int)MathF.Ceiling(g.XMax * perUnit);
+        int top = (int)MathF.Floor(-g.YMax * perUnit), bottom = (int)MathF.Ceiling(-g.YMin * perUnit);
+        int width = Math.Max(1, right - left), height = Math.Max(1, bottom - top);
+        using var raster = new Rendering.CoverageRaster(width, height);
+        Rendering.BitmapCanvas.AddOutline(raster, g, -left, -top, perUnit);
+        return new GlyphImage(raster.Coverage(), width, height, left, top);
+    }
 
     private static GlyphOutlines? ReadOutlines(string path)
     {

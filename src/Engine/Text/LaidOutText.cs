@@ -27,7 +27,7 @@ public sealed class LaidOutText
     private (int Codepoint, Vector2 Position)[][]? visibleByRun;
 
     /// <summary>
-    /// For each run, its visible glyphs as (codepoint, position): what a draw command carries. Made once, on first
+    /// For each run, its visible glyphs as (codepoint or shaped glyph key, position): what a draw command carries. Made once, on first
     /// use, and shared by every frame that draws this layout.
     /// </summary>
     public IReadOnlyList<(int Codepoint, Vector2 Position)[]> VisibleGlyphsByRun => visibleByRun ??= MakeVisibleByRun();
@@ -39,12 +39,18 @@ public sealed class LaidOutText
         {
             var run = Runs[r];
             int visible = 0;
-            for (int i = 0; i < run.Count; i++) if (run.Glyphs[i].IsVisible) visible++;
+            for (int i = 0; i < run.Count; i++)
+            {
+                var g = run.Glyphs[i];
+                if (g.IsVisible) visible += g.Shaped?.Count ?? 1;
+            }
             var glyphs = new (int, Vector2)[visible];
             for (int i = 0, k = 0; i < run.Count; i++)
             {
                 var g = run.Glyphs[i];
-                if (g.IsVisible) glyphs[k++] = (g.Codepoint, g.Position);
+                if (!g.IsVisible) continue;
+                if (g.Shaped == null) glyphs[k++] = (g.Codepoint, g.Position);
+                else foreach (var (key, offset) in g.Shaped) glyphs[k++] = (key, g.Position + offset);
             }
             all[r] = glyphs;
         }

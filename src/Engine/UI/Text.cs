@@ -57,13 +57,15 @@ public sealed class Text : Graphic
     private Color laidColor;
 
     private TextStyle? laidStyle;
+    private int laidGeneration;
 
     private LaidOutText KeptLayout(Vector2 box, bool exactColor)
     {
         bool sameStyle = laidStyle != null && ReferenceEquals(Font, laidFont) && FontSize == laidSize && MinSize == laidMin &&
             MaxSize == laidMax && LineSpacing == laidSpacing && Alignment == laidAlignment && WordWrap == laidWrap &&
             RichText == laidRich && (!exactColor || Color == laidColor);
-        if (laid != null && sameStyle && box == laidBox && string.Equals(content, laidContent, StringComparison.Ordinal))
+        if (laid != null && sameStyle && box == laidBox && laidGeneration == TextLayout.Generation &&
+            string.Equals(content, laidContent, StringComparison.Ordinal))
             return laid;
         if (!sameStyle)
         {
@@ -74,6 +76,7 @@ public sealed class Text : Graphic
         laid = next;
         laidContent = content; laidFont = Font; laidSize = FontSize; laidMin = MinSize; laidMax = MaxSize;
         laidSpacing = LineSpacing; laidAlignment = Alignment; laidWrap = WordWrap; laidRich = RichText; laidBox = box;
+        laidGeneration = TextLayout.Generation;
         return next;
     }
 
@@ -117,7 +120,9 @@ public sealed class Text : Graphic
         }
         int i = Math.Clamp(visibleIndex, 0, laid.Glyphs.Count);
         var g = i == 0 ? laid.Glyphs[0] : laid.Glyphs[i - 1];
-        var pos = i == 0 ? g.Position : g.Position + new Vector2(g.Advance, 0);
+        // A right-to-left character's reading order runs leftwards: the caret before it is at its right edge.
+        bool after = i > 0;
+        var pos = after != g.RightToLeft ? g.Position + new Vector2(g.Advance, 0) : g.Position;
         return box.Min + pos;
     }
 
