@@ -1,4 +1,4 @@
-// Runs every bench, or only those named: text, store, json, page, frame, app, paint (e.g. "-- frame app").
+// Runs every bench, or only those named: text, shaping, store, json, page, frame, app, paint (e.g. "-- frame app").
 if (args.Contains("--plain-window"))
 {
     Engine.Bench.AppBench.PlainWindow();
@@ -6,6 +6,7 @@ if (args.Contains("--plain-window"))
 }
 bool Wanted(string name) => args.Length == 0 || args.Contains(name);
 if (Wanted("text")) Engine.Bench.TextBench.Run();
+if (Wanted("shaping")) Engine.Bench.ShapingBench.Run();
 if (Wanted("store")) Engine.Bench.StoreBench.Run();
 if (Wanted("json")) Engine.Bench.JsonBench.Run();
 if (Wanted("page")) Engine.Bench.PageScaleBench.Run();

@@ -54,7 +54,7 @@ public sealed class ShapedTextWindowTests
         var field = Ui.InputField(canvas.GameObject, "Name", new Vector2(1000, 150), "", Size);
         field.Rect.AnchoredPosition = new Vector2(0, 700);
         field.TextComponent!.Font = theme;
-        var row = Ui.Object(canvas.GameObject, "Row", new Vector2(1000, 150));
+        var row = Ui.Image(canvas.GameObject, "Row", new Vector2(1000, 150), Color.White).GameObject;
         row.Rect.AnchoredPosition = new Vector2(0, 400);
         var listed = Ui.Label(row, "Name", "", Size, TextAlignment.MiddleLeft);
         listed.Font = theme;
@@ -63,6 +63,8 @@ public sealed class ShapedTextWindowTests
         // HarfBuzz shapes the word by itself).
         var expectedGlyphs = ShapeAlone(sans, word);
         var referenceOrigin = new Vector2(100, 700);
+        var under = Ui.Image(canvas.GameObject, "Under the reference", new Vector2(1000, 150), Color.White); // all three on white
+        under.Rect.AnchoredPosition = new Vector2(0, referenceOrigin.Y - 960 + 30);
         var reference = Ui.Object(canvas.GameObject, "Reference", new Vector2(10, 10)).AddComponent<Glyphs>();
         reference.FontKey = sans.Key;
         reference.Origin = referenceOrigin;
