@@ -18,7 +18,7 @@ namespace Tavorly;
 /// sent) and when no local save happened since the read was sent; uploads go one at a time, and a save made while
 /// one is on its way is posted when it answers. Polling runs for the whole scene: every 4 s of game time, only on the
 /// home page and the initial questionnaire's pages, and not while an upload runs; without authorisation a pass asks
-/// for it and the next pass tries again.
+/// for it (there and under the home pop-ups) and the next pass tries again.
 /// </remarks>
 public class MenuController : SingletonModule<MenuController>, IHomeDataSource, IUserRecreator, IHomePageHub
 {
@@ -28,6 +28,10 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
     /// <summary>The pages on which the progress is polled.</summary>
     public static readonly IReadOnlyList<UIPageType> PollingPages =
         [UIPageType.MenuMain, UIPageType.InitialQuizInstructions, UIPageType.InitialQuizItem];
+
+    /// <summary>The pop-ups over the home page, on which a missing authorisation is still asked for (no progress is read).</summary>
+    public static readonly IReadOnlyList<UIPageType> AuthorizingPages =
+        [UIPageType.MenuSettings, UIPageType.MenuMail, UIPageType.MenuHighScore, UIPageType.MenuAchievements, UIPageType.MenuAbout];
 
     private ApplicationStateController? appStateController;
     private MusicController? musicController;
@@ -384,14 +388,17 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
             else continuousRequestRunning = true;
 
             var app = AppStateController;
-            if (app == null || !PollingPages.Contains(app.State) || !CanRequestNewDataContinuously) continue;
+            if (app == null || !CanRequestNewDataContinuously) continue;
             var network = Network;
             if (network == null) continue;
+            // Registration and the token are tried again under the home pop-ups too (a newcomer's first one, the
+            // guide's character choice, stays open as long as they like); the progress only on the polling pages.
             if (!network.IsAuthorized)
             {
-                network.Authorize(null);
+                if (PollingPages.Contains(app.State) || AuthorizingPages.Contains(app.State)) network.Authorize(null);
                 continue;
             }
+            if (!PollingPages.Contains(app.State)) continue;
             if (SaveData.NeedToSendProgressData)
             {
                 UploadProgress(GameProgress.UserProgress);

@@ -291,6 +291,31 @@ public sealed class HubTests : HomeFixture
         Assert.Equal(ParticipantId, Stand.HashIds.Single());
     }
 
+    [Fact]
+    public void UnderTheGuidesFirstPopUpRegistrationIsTriedAgainAndTheProgressReadsWaitForTheHomePage()
+    {
+        Stand.Inject("POST", ResearchServerStandIn.RegisterRoute, ResearchFault.Closed());
+        AgreeBeforehand();
+        LaunchToHome();
+        Settle(() => Requests(ResearchServerStandIn.RegisterRoute, "POST") == 1 && !Network.IsAuthInProgress, "the refused registration");
+        // A newcomer's first pop-up: the character choice, open for as long as they like.
+        Hub.OpenSettingsUIPage(true);
+        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuSettings && !App.IsBusy, 300), "the settings pop-up");
+
+        StepSettlingReads(4 + Frame);
+        Settle(() => Requests(ResearchServerStandIn.RegisterRoute, "POST") == 2 && !Network.IsAuthInProgress, "the second attempt under the pop-up");
+        Stand.ClearFaults();
+        StepSettlingReads(4 + Frame);
+        StepSettlingReads(4 + Frame);
+        Settle(() => Network.IsAuthorized, "the token under the pop-up");
+        Assert.Equal(UIPageType.MenuSettings, State);
+
+        // The token's own progress read goes; the 4-second reads wait until the home page shows again.
+        Settle(() => Requests(ProgressRoute, "GET") == 1, "the token's progress read");
+        StepSettlingReads(8 + Frame);
+        Assert.Equal(1, Requests(ProgressRoute, "GET"));
+    }
+
     // ---- progress ---------------------------------------------------------------------------------------------
 
     [Fact]
