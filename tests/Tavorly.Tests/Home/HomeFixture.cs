@@ -27,6 +27,9 @@ public abstract class HomeFixture : IDisposable
     /// <summary>Further pages for scene "Main" (home set, experiment set).</summary>
     protected Action<PageManager, PageManager>? MorePages;
 
+    /// <summary>Scene "Main" shows the app's own home page (with its start-up pop-ups) instead of the plain welcome page.</summary>
+    protected bool RealHomePage;
+
     /// <summary>When set, scene "Main" starts this questionnaire instead of the stand-in.</summary>
     protected IInitialQuizStarter? Quiz;
 
@@ -71,7 +74,7 @@ public abstract class HomeFixture : IDisposable
         var quiz = Quiz;
         if (quiz != null) MainScene.InitialQuiz = () => quiz;
         // The hub is tested with the plain welcome page, so no start-up pop-up of the full home page gets in the way.
-        MainScene.HomePage = MenuMainPlaceholderUIPage.Create;
+        MainScene.HomePage = RealHomePage ? MenuMainUIPageLayout.Create : MenuMainPlaceholderUIPage.Create;
         var more = MorePages;
         Scenes.Register(MainScene.Name, () => MainScene.Build(more));
         AppStartup.ConnectDataAssets();
