@@ -9,6 +9,14 @@ public sealed class Bitmap
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>Takes these RGBA pixels (width × height × 4 bytes) as they are, without a copy.</summary>
+    internal Bitmap(int width, int height, byte[] pixels)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("The pixels do not fill the size.", nameof(pixels));
+        Width = width; Height = height;
+        Pixels = pixels;
+    }
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }

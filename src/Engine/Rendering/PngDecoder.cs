@@ -1,33 +1,61 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Reads PNG files into <see cref="Bitmap"/>s: 8 bits a channel, grey, grey with alpha, RGB, RGBA or palette colour
-/// (with tRNS transparency), not interlaced. Anything else is refused with an <see cref="InvalidDataException"/>.
+/// Reads PNG files into RGBA <see cref="Bitmap"/>s (8 bits a channel): every bit depth (1, 2, 4, 8 and 16), grey,
+/// grey with alpha, RGB, RGBA and palette colour with transparency, interlaced or not. The pixels are decoded by
+/// StbImageSharp; before that the file's structure is checked here, so that a damaged or hostile file is refused with
+/// an <see cref="InvalidDataException"/> that says what is wrong, before anything is allocated for it: the signature,
+/// each chunk's length and checksum, a header chunk of 13 bytes first, a size of at most
+/// <see cref="MaxSide"/>x<see cref="MaxSide"/>, pixel data and an end chunk.
 /// </summary>
 public static class PngDecoder
 {
-    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+    /// <summary>The largest width or height read (a larger picture is refused before its pixels are decoded).</summary>
+    public const int MaxSide = 4096;
+
+    private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     public static Bitmap Decode(string path) => Decode(File.ReadAllBytes(path));
 
-    /// <summary>The width and height from the header, without decoding the pixels.</summary>
+    /// <summary>The width and height from the header, without decoding the pixels; a size beyond the limit is refused.</summary>
     public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> data)
     {
         CheckSignature(data);
-        if (data.Length < 24 || data.Slice(12, 4).SequenceEqual("IHDR"u8) == false)
-            throw new InvalidDataException("The PNG has no header chunk.");
-        return ((int)BinaryPrimitives.ReadUInt32BigEndian(data[16..]), (int)BinaryPrimitives.ReadUInt32BigEndian(data[20..]));
+        if (data.Length < 8 + 8 + 13) throw new InvalidDataException("The PNG ends inside its header chunk.");
+        uint length = BinaryPrimitives.ReadUInt32BigEndian(data[8..]);
+        if (!data.Slice(12, 4).SequenceEqual("IHDR"u8)) throw new InvalidDataException("The PNG does not start with its header chunk.");
+        if (length != 13) throw new InvalidDataException($"The PNG's header chunk has {length} bytes, not 13.");
+        return CheckSize(BinaryPrimitives.ReadUInt32BigEndian(data[16..]), BinaryPrimitives.ReadUInt32BigEndian(data[20..]));
     }
 
     public static (int Width, int Height) ReadSize(string path)
     {
         using var f = File.OpenRead(path);
-        var head = new byte[24];
+        var head = new byte[8 + 8 + 13];
         int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         return ReadSize(head.AsSpan(0, n));
+    }
+
+    public static Bitmap Decode(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var (width, height) = CheckStructure(data);
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports a damaged pixel stream with a plain exception (or an index fault).
+            throw new InvalidDataException("The PNG's pixel data cannot be decoded: " + e.Message, e);
+        }
+        if (image.Width != width || image.Height != height || image.Data.Length != width * height * 4)
+            throw new InvalidDataException("The PNG's pixel data does not match its header.");
+        return new Bitmap(width, height, image.Data);
     }
 
     private static void CheckSignature(ReadOnlySpan<byte> data)
@@ -35,122 +63,43 @@ public static class PngDecoder
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file.");
     }
 
-    public static Bitmap Decode(byte[] data)
+    private static (int Width, int Height) CheckSize(uint width, uint height)
     {
-        CheckSignature(data);
-        int pos = 8, width = 0, height = 0, colorType = -1;
-        byte[]? palette = null, paletteAlpha = null, transparent = null;
-        using var idat = new MemoryStream();
-        bool ended = false;
-        while (!ended)
-        {
-            if (pos + 8 > data.Length) throw new InvalidDataException("The PNG ends inside a chunk.");
-            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(pos));
-            string type = System.Text.Encoding.ASCII.GetString(data, pos + 4, 4);
-            if (length < 0 || pos + 12 + length > data.Length) throw new InvalidDataException("The PNG ends inside a chunk.");
-            var body = data.AsSpan(pos + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = (int)BinaryPrimitives.ReadUInt32BigEndian(body);
-                    height = (int)BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
-                    int depth = body[8]; colorType = body[9];
-                    if (depth != 8) throw new InvalidDataException($"Only 8-bit PNGs are read (this one has {depth} bits).");
-                    if (body[12] != 0) throw new InvalidDataException("Interlaced PNGs are not read.");
-                    if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"Unknown PNG colour type {colorType}.");
-                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
-                        throw new InvalidDataException($"Bad PNG size {width}x{height}.");
-                    break;
-                case "PLTE": palette = body.ToArray(); break;
-                case "tRNS":
-                    if (colorType == 3) paletteAlpha = body.ToArray(); else transparent = body.ToArray();
-                    break;
-                case "IDAT": idat.Write(body); break;
-                case "IEND": ended = true; break;
-            }
-            pos += 12 + length;
-        }
-        if (colorType < 0) throw new InvalidDataException("The PNG has no header chunk.");
-        if (colorType == 3 && palette == null) throw new InvalidDataException("The palette PNG has no palette.");
-
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int got = z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false);
-            if (got < raw.Length) throw new InvalidDataException("The PNG's pixel data is cut short.");
-        }
-
-        Unfilter(raw, stride, height, channels);
-
-        var bmp = new Bitmap(width, height);
-        var px = bmp.Pixels;
-        for (int y = 0; y < height; y++)
-        {
-            int row = y * (stride + 1) + 1;
-            for (int x = 0; x < width; x++)
-            {
-                int s = row + x * channels, d = (y * width + x) * 4;
-                switch (colorType)
-                {
-                    case 0:
-                        px[d] = px[d + 1] = px[d + 2] = raw[s];
-                        px[d + 3] = transparent != null && transparent.Length >= 2 && transparent[1] == raw[s] ? (byte)0 : (byte)255;
-                        break;
-                    case 2:
-                        px[d] = raw[s]; px[d + 1] = raw[s + 1]; px[d + 2] = raw[s + 2];
-                        px[d + 3] = transparent != null && transparent.Length >= 6 && transparent[1] == raw[s]
-                                    && transparent[3] == raw[s + 1] && transparent[5] == raw[s + 2] ? (byte)0 : (byte)255;
-                        break;
-                    case 3:
-                        int i = raw[s];
-                        if (i * 3 + 2 >= palette!.Length) throw new InvalidDataException("A PNG pixel points past the palette.");
-                        px[d] = palette[i * 3]; px[d + 1] = palette[i * 3 + 1]; px[d + 2] = palette[i * 3 + 2];
-                        px[d + 3] = paletteAlpha != null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
-                        break;
-                    case 4:
-                        px[d] = px[d + 1] = px[d + 2] = raw[s]; px[d + 3] = raw[s + 1];
-                        break;
-                    default:
-                        px[d] = raw[s]; px[d + 1] = raw[s + 1]; px[d + 2] = raw[s + 2]; px[d + 3] = raw[s + 3];
-                        break;
-                }
-            }
-        }
-        return bmp;
+        if (width == 0 || height == 0) throw new InvalidDataException($"The PNG has no pixels ({width}x{height}).");
+        if (width > MaxSide || height > MaxSide)
+            throw new InvalidDataException($"The PNG is {width}x{height}; pictures of at most {MaxSide}x{MaxSide} are read.");
+        return ((int)width, (int)height);
     }
 
-    private static void Unfilter(byte[] raw, int stride, int height, int bpp)
+    /// <summary>Walks the chunks: lengths within the file, checksums right, the header first, pixel data, an end.</summary>
+    private static (int Width, int Height) CheckStructure(ReadOnlySpan<byte> data)
     {
-        for (int y = 0; y < height; y++)
+        var size = ReadSize(data);
+        bool pixels = false;
+        int pos = 8;
+        while (true)
         {
-            int row = y * (stride + 1);
-            int filter = raw[row];
-            int cur = row + 1, prev = row - stride; // prev row's first pixel byte (valid when y > 0)
-            for (int x = 0; x < stride; x++)
-            {
-                int a = x >= bpp ? raw[cur + x - bpp] : 0;
-                int b = y > 0 ? raw[prev + x] : 0;
-                int c = x >= bpp && y > 0 ? raw[prev + x - bpp] : 0;
-                int v = raw[cur + x];
-                raw[cur + x] = filter switch
-                {
-                    0 => (byte)v,
-                    1 => (byte)(v + a),
-                    2 => (byte)(v + b),
-                    3 => (byte)(v + ((a + b) >> 1)),
-                    4 => (byte)(v + Paeth(a, b, c)),
-                    _ => throw new InvalidDataException($"Unknown PNG row filter {filter}."),
-                };
-            }
+            if (data.Length - pos < 12) throw new InvalidDataException("The PNG ends inside a chunk (no end chunk).");
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(data[pos..]);
+            if (length > (uint)(data.Length - pos - 12)) throw new InvalidDataException($"The PNG ends inside a chunk (a chunk of {length} bytes at byte {pos}).");
+            var typeAndBody = data.Slice(pos + 4, 4 + (int)length);
+            uint stored = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + (int)length)..]);
+            if ((PngEncoder.Crc(0xFFFFFFFFu, typeAndBody) ^ 0xFFFFFFFFu) != stored)
+                throw new InvalidDataException($"The PNG's chunk \"{ChunkName(typeAndBody[..4])}\" at byte {pos} has a wrong checksum.");
+            var type = typeAndBody[..4];
+            if (type.SequenceEqual("IHDR"u8) && pos != 8) throw new InvalidDataException("The PNG has a second header chunk.");
+            if (type.SequenceEqual("IDAT"u8)) pixels = true;
+            pos += 12 + (int)length;
+            if (type.SequenceEqual("IEND"u8)) break;
         }
+        if (!pixels) throw new InvalidDataException("The PNG has no pixel data.");
+        return size;
     }
 
-    private static int Paeth(int a, int b, int c)
+    private static string ChunkName(ReadOnlySpan<byte> type)
     {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        Span<char> name = stackalloc char[4];
+        for (int i = 0; i < 4; i++) name[i] = type[i] is >= 0x21 and <= 0x7E ? (char)type[i] : '?';
+        return new string(name);
     }
 }

@@ -93,7 +93,8 @@ public static class PngEncoder
         s.Write(tail);
     }
 
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
+    /// <summary>Runs the PNG checksum (CRC-32) over the bytes; start with 0xFFFFFFFF and invert the result.</summary>
+    internal static uint Crc(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (var b in data) crc = crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
