@@ -8,7 +8,8 @@ public static partial class SpritePainter
     public const int WheelIconCount = 52;
 
     /// <summary>
-    /// The wheel of fortune's pieces: 52 picture icons (13 motifs on 4 tile colours, each pair easy to tell apart),
+    /// The wheel of fortune's pieces: 52 picture icons (52 motifs, each of its own outline, on 4 tile colours: no two
+    /// icons differ by colour alone),
     /// the game's background, instruction pictures, the test character and its speech bubble, the coins and outcome
     /// bursts of a win and a loss, and the spin button's arrow.
     /// </summary>
@@ -17,8 +18,8 @@ public static partial class SpritePainter
         var tones = new[] { Palette.Coral, Palette.Sky, Palette.Leaf, Palette.Lavender };
         for (int i = 0; i < WheelIconCount; i++)
         {
-            int motif = i % 13, toneIndex = i / 13;
-            var tone = tones[toneIndex];
+            int motif = i;
+            var tone = tones[i / 13];
             add($"{i + 1:00}", 256, 256, c => WheelIcon(c, motif, tone));
         }
 
@@ -108,7 +109,7 @@ public static partial class SpritePainter
         Motif(c, motif, new Vector2(128, 134), 74, Color.White, tone);
     }
 
-    /// <summary>One of 13 motifs, drawn in <paramref name="ink"/> around <paramref name="m"/> with radius <paramref name="r"/>.</summary>
+    /// <summary>One of the 52 motifs, drawn in <paramref name="ink"/> around <paramref name="m"/> with radius <paramref name="r"/>.</summary>
     private static void Motif(BitmapCanvas c, int motif, Vector2 m, float r, Color ink, Color tone)
     {
         switch (motif)
@@ -151,10 +152,11 @@ public static partial class SpritePainter
                     m + new Vector2(-r * 0.25f, r), m + new Vector2(r * 0.58f, -r * 0.2f), m + new Vector2(r * 0.05f, -r * 0.2f),
                 }, ink);
                 break;
-            default: // square in a ring
+            case 12: // square in a ring
                 c.Ring(m, r * 0.82f, r * 0.16f, ink);
                 c.RoundedRect(m - new Vector2(r * 0.36f), m + new Vector2(r * 0.36f), r * 0.1f, ink);
                 break;
+            default: MoreMotif(c, motif, m, r, ink, tone); break;
         }
     }
 

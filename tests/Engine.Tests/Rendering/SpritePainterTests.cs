@@ -43,6 +43,39 @@ public sealed class SpritePainterTests
     }
 
     [Fact]
+    public void The_wheels_52_icons_are_52_shapes_that_tell_apart_without_their_colours()
+    {
+        // The white motif of each icon, its tile colour left out: what a participant who cannot tell the colours apart sees.
+        static bool[] Shape(int i)
+        {
+            var b = SpritePainter.Paint($"{i + 1:00}")!.Bitmap;
+            var shape = new bool[b.Width * b.Height];
+            for (int y = 0; y < b.Height; y++)
+                for (int x = 0; x < b.Width; x++)
+                {
+                    var c = b.GetPixel(x, y);
+                    shape[y * b.Width + x] = c.A > 0.5f && c.R > 0.92f && c.G > 0.92f && c.B > 0.92f;
+                }
+            return shape;
+        }
+        var shapes = Enumerable.Range(0, SpritePainter.WheelIconCount).Select(Shape).ToArray();
+        Assert.Equal(52, shapes.Length);
+        Assert.All(shapes, s => Assert.True(s.Count(v => v) > s.Length / 40, "an icon without a visible motif"));
+        for (int a = 0; a < shapes.Length; a++)
+            for (int b = a + 1; b < shapes.Length; b++)
+            {
+                int both = 0, either = 0;
+                for (int k = 0; k < shapes[a].Length; k++)
+                {
+                    if (shapes[a][k] && shapes[b][k]) both++;
+                    if (shapes[a][k] || shapes[b][k]) either++;
+                }
+                // The same motif in another colour overlaps itself whole (1.0); the most alike different motifs, about 0.77.
+                Assert.True(both < 0.85 * either, $"icons {a + 1:00} and {b + 1:00} have nearly the same motif ({(double)both / either:0.00} of it shared)");
+            }
+    }
+
+    [Fact]
     public void Tintable_basics_are_white_and_the_panel_has_a_nine_slice_border()
     {
         var white = SpritePainter.Paint("white")!.Bitmap;
