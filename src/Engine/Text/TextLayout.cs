@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Text;
 
 /// <summary>
-/// Lays text out in a box: rich-text spans, word wrapping (at spaces; a word longer than a line breaks between
-/// characters), line breaks, alignment and auto-size. Positions are relative to the box's bottom-left corner, y up.
+/// Lays text out in a box: rich-text spans, word wrapping (at spaces, and after a hyphen inside a word; a word longer
+/// than a line breaks between characters), line breaks, alignment and auto-size. Positions are relative to the box's bottom-left corner, y up.
 /// Text that does not fit runs past the box (no clipping here). Results are cached by (text, style, box).
 /// <para>
 /// A character the style's face lacks is drawn from an installed font that has it (<see cref="Font.FaceFor"/>). Text
@@ -249,6 +249,10 @@ public static class TextLayout
 
     private static bool IsSpace(int cp) => cp == ' ' || cp == '\t';
 
+    /// <summary>A line may break after this item: a space, or a hyphen that follows a character of its word.</summary>
+    private static bool BreaksAfter(Item[] items, int j, int lineStart) =>
+        IsSpace(items[j].Codepoint) || (items[j].Codepoint == '-' && j > lineStart && !IsSpace(items[j - 1].Codepoint));
+
     private static Measured Measure(Item[] items, TextStyle style, float baseSize, float boxWidth)
     {
         bool wrap = style.WordWrap && float.IsFinite(boxWidth);
@@ -258,7 +262,7 @@ public static class TextLayout
         while (true)
         {
             float x = 0;
-            int lastSpace = -1, j = start, next;
+            int lastSpace = -1, j = start, next; // lastSpace: the last place to break after (a space or a hyphen)
             for (; j < n; j++)
             {
                 ref readonly var item = ref items[j];
@@ -275,7 +279,7 @@ public static class TextLayout
                 m.X[j] = x;
                 m.Advance[j] = advance;
                 x += advance;
-                if (IsSpace(item.Codepoint)) lastSpace = j;
+                if (BreaksAfter(items, j, start)) lastSpace = j;
             }
 
             int end;

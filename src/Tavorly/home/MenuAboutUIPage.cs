@@ -65,13 +65,17 @@ public sealed class MenuAboutUIPage : MenuPopupUIPage
         AppState?.ShowPopup(ParticipantInfo(texts, Network.HashId, Settings.EnrolNumber), button, null);
     }
 
-    /// <summary>"{label}:\n{id in groups of four} ({enrolment})", "Unregistered" without an id, enrolment −1 shown as 0.</summary>
+    /// <summary>
+    /// "{label}:\n{id in groups of four} ({enrolment})", "Unregistered" without an id, enrolment −1 shown as 0; a label
+    /// that ends in a colon of its own gets no second one.
+    /// </summary>
     public static string ParticipantInfo(IReadOnlyList<string>? texts, string? hashId, int enrolNumber)
     {
         string label = texts is { Count: > 0 } && !string.IsNullOrEmpty(texts[0]) ? texts[0] : "ID";
         string id = string.IsNullOrEmpty(hashId) ? Unregistered : GroupId(hashId);
         int enrolment = enrolNumber == -1 ? 0 : enrolNumber;
-        return $"{label}:\n{id} ({enrolment})";
+        string colon = label.EndsWith(':') ? "" : ":";
+        return $"{label}{colon}\n{id} ({enrolment})";
     }
 
     /// <summary>The id in groups of four joined by "-"; the last group keeps what is left (it may be shorter).</summary>

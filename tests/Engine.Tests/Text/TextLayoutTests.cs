@@ -30,6 +30,9 @@ public class TextLayoutTests
     [InlineData("one\ntwo<br>three", 600, true, new[] { "one", "two", "three" })]
     [InlineData("a  b      c", 24, true, new[] { "a  b", "c" })]
     [InlineData("ab  ", 100, true, new[] { "ab" })]
+    [InlineData("abcd-efgh-ijkl-mnop", 60, true, new[] { "abcd-efgh-", "ijkl-mnop" })]
+    [InlineData("abcd-efgh-ijkl", 48, true, new[] { "abcd-", "efgh-", "ijkl" })]
+    [InlineData("is -15 or 2-3", 30, true, new[] { "is", "-15", "or 2-", "3" })]
     public void Wraps_at_spaces_and_breaks_long_words(string text, float width, bool wrap, string[] expected)
     {
         var laid = TextLayout.Layout(text, Builtin10 with { WordWrap = wrap }, new Vector2(width, 100));

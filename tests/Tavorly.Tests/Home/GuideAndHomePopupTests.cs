@@ -349,8 +349,13 @@ public sealed class GuideAndHomePopupTests : IDisposable
     [InlineData("abcdefghij", 3, "Your number:\nabcd-efgh-ij (3)")]
     [InlineData("abcdefgh", -1, "Your number:\nabcd-efgh (0)")]
     [InlineData("", -1, "Your number:\nUnregistered (0)")]
-    public void The_participant_information_groups_the_whole_id_by_four(string id, int enrolment, string text) =>
+    public void The_participant_information_groups_the_whole_id_by_four(string id, int enrolment, string text)
+    {
         Assert.Equal(text, MenuAboutUIPage.ParticipantInfo(new[] { "Your number", "OK" }, id, enrolment));
+        // The built-in label ends in its own colon: one colon, not two.
+        Assert.Equal(text.Replace("Your number", "Your participant number"),
+            MenuAboutUIPage.ParticipantInfo(new[] { "Your participant number:", "OK" }, id, enrolment));
+    }
 
     [Fact]
     public void The_about_page_reveals_the_id_in_a_dialog_without_logging_it_and_opens_only_http_and_https_links()
