@@ -162,6 +162,30 @@ public sealed class FruitRunTests : HomeFixture
     }
 
     [Fact]
+    public void ATouchAfterTheSliceBeforeItsOutcomeLeavesTheSlicesStartAsItWas()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "GameEnd", "ReturnHome"));
+        HomeAndAuthorized();
+        Play();
+        WaitForFruits();
+        var (left, right) = (Page.leftItem!, Page.rightItem!);
+        var centre = right.Rect.Position;
+        var from = new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y + 0.3f * right.Height));
+        Ui.Drag(from, from - new Vector2(0, 0.6f * right.Height), frames: 12);
+        Assert.True(right.IsSliced);
+        // Before the outcome shows, a touch on the other fruit.
+        Ui.StepSeconds(0.1);
+        Assert.Equal(0, ChoiceRecords);
+        Ui.ClickAt(left.Rect.Position);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10));
+        var trial = Game.FruitLoggerController!.Record!.events.SelectMany(e => e.fruitChoiceTrialData).Single();
+        Assert.Equal($"[{(int)from.X} {(int)from.Y}]", trial.choiceSliceLocationInitial);
+        double Seconds(string? t) => double.Parse(t!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Seconds(trial.choiceSliceTimeInitial) <= Seconds(trial.choiceSliceTimeEnd),
+            $"the slice starts ({trial.choiceSliceTimeInitial}) before it ends ({trial.choiceSliceTimeEnd})");
+    }
+
+    [Fact]
     public void TheTrailIsOffAroundTheExitPopupAndBackOnCancelAndLeavingStopsTheRunWithoutALaterEvent()
     {
         EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome"));

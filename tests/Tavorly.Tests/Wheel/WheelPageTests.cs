@@ -114,6 +114,24 @@ public class WheelPageTests : WheelFixture
     }
 
     [Fact]
+    public void ATouchAfterThePickIsNotLoggedAsThePicksTouch()
+    {
+        StartPlay("\"WofForcedTrial\",\"GameEnd\"");
+        var page = PageOf<WoFForcedTrialUIPage>(UIPageType.WofForceTrial);
+        Assert.True(World.StepUntil(() => ui.IsInteractable("WofForcedLeftIcon"), 300), "the pick open");
+        // A double tap: the first tap picks, the second lands on the picked option while its outcome comes.
+        Assert.True(ui.Click("WofForcedLeftIcon"));
+        string tap = page.Model.optionTapTime, location = page.Model.tapLocation;
+        ui.Step(3);
+        ui.ClickAt(ui.CenterOf("WofForcedLeftIcon") + new System.Numerics.Vector2(40, 40));
+        Assert.True(World.StepUntil(() => Event.forcedAfterOutcomeData.Count == 1, 300), "the outcome logged");
+        var after = Event.forcedAfterOutcomeData.Single();
+        Assert.Equal((tap, location), (after.forcedOptionTapTime, after.forcedTapLocation));
+        Assert.True(double.Parse(after.forcedOptionTapTime!, System.Globalization.CultureInfo.InvariantCulture)
+            <= double.Parse(after.forcedOptionReleaseTime!, System.Globalization.CultureInfo.InvariantCulture), "the tap comes before the release");
+    }
+
+    [Fact]
     public void TwoTouchesBeforeThePickKeepTheSecondAndTheTestPickAddsItsBonusWithoutMovingTheOutcomes()
     {
         StartPlay("\"WofTestChoice\",\"WofTestChoiceResults\",\"GameEnd\"", finished: 1);

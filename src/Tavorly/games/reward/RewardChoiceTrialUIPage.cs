@@ -55,8 +55,8 @@ public sealed class RewardChoiceTrialUIPage : RewardTrialUIPage
         safeDiskGo?.SetActive(false);
         if (safeArea != null)
         {
-            safeArea.AddTapAction(LogSafeOptionTapData);
-            safeArea.AddPressedAction(OnSafeBtnPressed);
+            safeArea.AddTapAction(OnSafeTapped);
+            safeArea.AddPressedAction(OnSafePressed);
         }
         LogShowData();
     }
@@ -103,6 +103,16 @@ public sealed class RewardChoiceTrialUIPage : RewardTrialUIPage
         SetRiskDiskVisible(true);
         safeDiskGo?.SetActive(false);
         base.OnRiskBtnPressed();
+    }
+
+    private void OnSafeTapped()
+    {
+        if (!Model.OptionTaken) LogSafeOptionTapData();
+    }
+
+    private void OnSafePressed()
+    {
+        if (TakeOption()) OnSafeBtnPressed();
     }
 
     /// <summary>The sure amount: no spin, no outcome picture; the amount is counted in and the content slides out after the outcome time.</summary>

@@ -38,6 +38,9 @@ public sealed class RewardTrialModel
     /// <summary>False once the page is hidden: no pending step moves the run on.</summary>
     public bool CanTransit = true;
 
+    /// <summary>An option was taken in this showing: its touch values are final, later touches are not logged as it.</summary>
+    public bool OptionTaken;
+
     public int SpinnerSavedSortOrder;
     public int ValuesSavedSortOrder;
 

@@ -91,6 +91,7 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         model.SpinSoundPitch = 1f;
         model.CanTransit = true;
         model.PlaySpinSoundCoroutine = null;
+        model.OptionTaken = false;
 
         SetScore(Reward?.Score ?? 0);
 
@@ -105,8 +106,8 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
         riskArea?.Init(null);
         riskArea?.BlockSpinner();
         StartPageRoutine(SlideIn(general));
-        riskArea?.AddTapAction(LogRiskOptionTapData);
-        riskArea?.AddPressedAction(OnRiskBtnPressed);
+        riskArea?.AddTapAction(OnRiskTapped);
+        riskArea?.AddPressedAction(OnRiskPressed);
 
         if (spinnerCanvas != null) spinnerCanvas.SortOrder = model.TopCanvasSortingOrder;
         if (valuesCanvas != null) valuesCanvas.SortOrder = model.BgCanvasSortingOrder;
@@ -175,6 +176,25 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     }
 
     public abstract void ShowDisk();
+
+    /// <summary>A touch-down on the risk disk or its arrow: logged while no option is taken (a later touch is not the choice's).</summary>
+    private void OnRiskTapped()
+    {
+        if (!model.OptionTaken) LogRiskOptionTapData();
+    }
+
+    private void OnRiskPressed()
+    {
+        if (TakeOption()) OnRiskBtnPressed();
+    }
+
+    /// <summary>Marks the showing's option as taken; false when one already was (the second press is not a choice).</summary>
+    protected bool TakeOption()
+    {
+        if (model.OptionTaken) return false;
+        model.OptionTaken = true;
+        return true;
+    }
 
     /// <summary>The risky option is taken: the arrow spins to the scripted half and the amount is counted in.</summary>
     public virtual void OnRiskBtnPressed()

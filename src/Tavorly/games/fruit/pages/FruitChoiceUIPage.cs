@@ -181,6 +181,7 @@ public sealed class FruitChoiceUIPage : FruitUIPage
 
     private void OnDragStarted()
     {
+        if (model.ChoiceMade) return;
         model.slicedTimeInitial = Elapsed(TimeStampFormat.ElapsedTimeFromExperimentStart);
         model.sliceLocalationInitial = Location(InputApi.PointerPosition);
     }
@@ -188,7 +189,9 @@ public sealed class FruitChoiceUIPage : FruitUIPage
     private void OnSlicingFinished(FruitTrialItem item)
     {
         SetItemsInteractableState(false);
+        if (model.ChoiceMade) return;
         LogSlicingData(item);
+        model.ChoiceMade = true;
         PlaySound(fruitGeneralData?.outcomeSoundBroken);
     }
 

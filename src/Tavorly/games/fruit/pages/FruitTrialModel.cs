@@ -7,10 +7,14 @@ public sealed class FruitTrialModel
     public string slicedTimeInitial = "", sliceLocalationInitial = "", slicingLocationEnd = "", slicingTimeEnd = "";
     public string optionMadeTime = "", choiceProbability = "", outcomeTime = "", outcome = "";
 
+    /// <summary>A fruit was sliced: the slice's touch values are final, a later touch is not logged as it.</summary>
+    public bool ChoiceMade;
+
     public void Clear()
     {
         leftOption = rightOption = optionMade = "";
         slicedTimeInitial = sliceLocalationInitial = slicingLocationEnd = slicingTimeEnd = "";
         optionMadeTime = choiceProbability = outcomeTime = outcome = "";
+        ChoiceMade = false;
     }
 }

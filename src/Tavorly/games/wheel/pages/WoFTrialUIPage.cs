@@ -145,7 +145,7 @@ public abstract class WoFTrialUIPage : WoFGameUIPage
 
     protected void OnTouched(WofTrialSelectableItem item)
     {
-        if (WOF is not { } wof) return;
+        if (model.ChoiceMade || WOF is not { } wof) return;
         model.optionTapTime = wof.GetTimeStamp(TimeStampFormat.ElapsedTimeFromExperimentStart);
         model.tapLocation = LoggerController<WoFData>.GetTouchScreenPosition();
         model.optionMadeTime = wof.GetTimeStamp(TimeStampFormat.ElapsedTimeFromEventStart);
@@ -153,6 +153,7 @@ public abstract class WoFTrialUIPage : WoFGameUIPage
 
     protected virtual void OnClick(WofTrialSelectableItem item)
     {
+        model.ChoiceMade = true;
         SetSelectableItemsInteractions(false);
         SetOutcome(item);
         if (WOF is not { } wof) return;

@@ -8,6 +8,9 @@ public class WofTrialModel
     public string optionMade = "", optionTapTime = "", tapLocation = "", optionMadeTime = "", optionReleaseTime = "",
         outcomeTime = "", outcome = "";
 
+    /// <summary>An option was picked: its touch values are final, a later touch is not logged as it.</summary>
+    public bool ChoiceMade { get; set; }
+
     /// <summary>A slide runs.</summary>
     public bool IsMoving { get; set; }
 
@@ -29,5 +32,6 @@ public class WofTrialModel
         optionMade = optionTapTime = tapLocation = optionMadeTime = optionReleaseTime = outcomeTime = outcome = "";
         IsMoving = false;
         CanTransit = true;
+        ChoiceMade = false;
     }
 }
