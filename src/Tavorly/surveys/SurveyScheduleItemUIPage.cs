@@ -110,8 +110,8 @@ public class SurveyScheduleItemUIPage : SurveyUIPage
             if (continueBtnText != null) continueBtnText.Content = esm.ContinueBtnText ?? "";
         }
         if (activityNameText != null) activityNameText.Content = Survey?.GetActivityName() ?? "";
-        var now = SurveyController.LocalNow;
-        SetTime(now.Hour, now.Minute);
+        // Every showing opens on 00 : 00, the first cells of both wheels.
+        SetTime(0, 0);
         if (continueBtn != null)
         {
             continueBtn.Interactable = true;

@@ -63,16 +63,11 @@ public abstract class SurveyUIPage : DynamicUIPage
         survey.ShowExitPopup(texts[0], texts[1], texts[2]);
     }
 
-    /// <summary>How far the record's progress colour is lightened towards white, to sit with the app's soft palette.</summary>
-    public const float ProgressColourSoftening = 0.4f;
-
-    /// <summary>The bar's fill in the survey's colour (lightened a little).</summary>
+    /// <summary>The bar's fill in the survey record's colour, as the record gives it.</summary>
     public void InitProgressBarColor(UI.ProgressBar? progressBar)
     {
         if (progressBar == null || surveyGeneralData == null) return;
-        var c = surveyGeneralData.ProgressColor;
-        float k = ProgressColourSoftening;
-        progressBar.SetFillColor(new Engine.Color(c.R + (1 - c.R) * k, c.G + (1 - c.G) * k, c.B + (1 - c.B) * k, 1f));
+        progressBar.SetFillColor(surveyGeneralData.ProgressColor);
     }
 
     /// <summary>

@@ -184,6 +184,7 @@ public sealed class SurveyPageTests : SurveyFixture
         Click("SubmitButton");
         WaitFor(UIPageType.SurveyEsmTime);
         Assert.Equal("Gardening", Page<SurveyScheduleItemUIPage>(UIPageType.SurveyEsmTime).activityNameText!.Content);
+        Page<SurveyScheduleItemUIPage>(UIPageType.SurveyEsmTime).SetTime(12, 0); // the wheels turned to the time now
         Click("TimeContinueButton");
         WaitForHome();
 
@@ -207,7 +208,7 @@ public sealed class SurveyPageTests : SurveyFixture
         Click("SubmitButton");
         WaitFor(UIPageType.SurveyEsmTime);
         var page = Page<SurveyScheduleItemUIPage>(UIPageType.SurveyEsmTime);
-        Assert.Equal((12, 0), (page.Hour, page.Minute));   // the wheels start at the time now
+        Assert.Equal((0, 0), (page.Hour, page.Minute));   // the wheels open on 00 whatever the time now
         Assert.Equal(26, page.hoursItems.Count);
         Assert.Equal(62, page.minutesItems.Count);
         Assert.Equal("07", page.hoursItems[8].GetOptionText());
@@ -216,6 +217,19 @@ public sealed class SurveyPageTests : SurveyFixture
         WaitForHome();
         Assert.Equal("2026-03-11 08:45:00", Prefs.GetString(EsmTimeHelper.esmTimeKey));
         Assert.Equal("2026-03-11 08:45:00", Str(Received().Single(), "activityNotificationTime"));
+    }
+
+    [Fact]
+    public void TheProgressBarFillsInTheRecordsColourAsGiven()
+    {
+        EditSurveyJson("survey4", root => root["surveyGeneral"]!["progressColour"] = new JsonArray(0, 1, 0));
+        ToFirstQuestion();
+        Assert.Equal(new Color(0, 1, 0, 1), ItemPage.progressBar!.fillImage!.Color);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(2, UIPageType.SurveySubmit);
+        Assert.Equal(new Color(0, 1, 0, 1), Page<SurveySubmitUIPage>(UIPageType.SurveySubmit).progressBar!.fillImage!.Color);
     }
 
     [Fact]
@@ -230,7 +244,7 @@ public sealed class SurveyPageTests : SurveyFixture
         WaitFor(UIPageType.SurveyEsmTime);
         var page = Page<SurveyScheduleItemUIPage>(UIPageType.SurveyEsmTime);
         Ui.Scroll(Ui.CenterOf("HoursWheel"), -1);
-        Assert.True(StepGameUntil(() => page.Hour == 13 && page.hoursScrollController!.State == ScrollFocusState.Idle, 3), "the wheel's turn");
+        Assert.True(StepGameUntil(() => page.Hour == 1 && page.hoursScrollController!.State == ScrollFocusState.Idle, 3), "the wheel's turn");
     }
 
     [Theory]
