@@ -9,13 +9,20 @@ namespace Tavorly;
 /// at the exit the run's finished log record goes through the game's log queue and is posted with the game's route;
 /// when a new participant id arrives the queued records without one are stamped. The home pages, when the exit
 /// waits for the upload, come back when the upload answers or when the request time-out passes, whichever is first,
-/// and only once. The queue rules themselves (only posted records removed, a failed record marked "serverAttempt"
+/// and only once; never later than <see cref="HomeBackAtMostSeconds"/> (the upload goes on, its records queued). The
+/// queue rules themselves (only posted records removed, a failed record marked "serverAttempt"
 /// "0", the queue written only when saving is allowed) are those of <see cref="JSONLogDataArray{T}"/> and
 /// <see cref="NetworkController.SendExperimentData{T}"/>; this type keeps no copy of them.
 /// </summary>
 public abstract class GameExitUpload
 {
     private int uploads;
+
+    /// <summary>
+    /// The longest the home pages wait for the exit's upload, in real seconds: a server that takes the connection and
+    /// never answers keeps the participant no longer than this (the request time-out, when shorter, ends it first).
+    /// </summary>
+    public const double HomeBackAtMostSeconds = 5;
 
     /// <summary>How many uploads this object has started (one per exit with a record).</summary>
     public int Uploads => uploads;
@@ -26,8 +33,9 @@ public abstract class GameExitUpload
     /// <summary>
     /// Queues the run's record (the stored queue loaded, the record appended, written back only when
     /// <paramref name="savingAllowed"/>) and posts the queue. <paramref name="homeBack"/>, when given, runs once:
-    /// when the upload answers, success or failure, or when the request time-out passes (real time, on
-    /// <paramref name="host"/>), whichever comes first; at once when there is no research-server client.
+    /// when the upload answers, success or failure, or when the request time-out or <see cref="HomeBackAtMostSeconds"/>
+    /// passes (real time, on <paramref name="host"/>), whichever comes first; at once when there is no research-server
+    /// client. The upload itself goes on after that.
     /// </summary>
     public void Upload(JSONLogData record, bool savingAllowed, NetworkController? network, Component host, Action? homeBack)
     {
@@ -77,7 +85,7 @@ public abstract class GameExitUpload
 
     private static IEnumerator TimeOut(Action back)
     {
-        yield return Wait.RealSeconds((float)Math.Max(0.0, AppSettings.RequestTimeoutSeconds));
+        yield return Wait.RealSeconds((float)Math.Clamp(AppSettings.RequestTimeoutSeconds, 0.0, HomeBackAtMostSeconds));
         back();
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
+using ResearchServer;
 
 namespace Tavorly.Tests.Wheel;
 
@@ -43,6 +44,31 @@ public class WheelPageTests : WheelFixture
     private JSONWofEvent Event => Wheel.WoFLoggerController!.JSONWofLogData!.CurEvent!;
     private T PageOf<T>(UIPageType type) where T : class => (App.FindPage(type) as T)!;
     private List<string> SoundsSince(int before) => Silent.Played.Skip(before).Select(p => p.Name).ToList();
+
+    [Fact]
+    public void WithAServerThatNeverAnswersTheReturnHomePageSaysTheResultsAreBeingSentAndTheHomePagesComeBackWithinFiveSeconds()
+    {
+        Start(Record("\"ReturnHome\"", "\"returnHome\":{\"bodyText\":\"Thanks for playing\",\"continueText\":\"Home\"}"));
+        Authorize();
+        Play();
+        Assert.True(Shown(UIPageType.ReturnHome));
+        // The server takes the connection and never answers.
+        Stand.Inject("POST", Route, ResearchFault.Hang());
+        var label = PageOf<ReturnHomeUIPage>(UIPageType.ReturnHome).returnHomeBtnTxt!;
+        Assert.Equal("Home", label.Content);
+
+        Assert.True(ui.Click("ReturnHomeButton"));
+        double pressed = Time.UnscaledTimeExact;
+        Assert.True(Pump(() => label.Content == ReturnHomeUIPage.SendingText), "the notice");
+        Assert.InRange(Time.UnscaledTimeExact - pressed, 0, 1);
+        Assert.False(HomeShown);
+        Assert.True(Pump(() => HomeShown), "the home pages");
+        Assert.InRange(Time.UnscaledTimeExact - pressed, 1, 5.1);
+
+        // The upload is still on its way, and the run's record stays queued for it (or for the next resend).
+        Assert.Single(Stand.RequestsTo(Route));
+        Assert.Single(Stored());
+    }
 
     [Fact]
     public void AForcedTrialIgnoresClicksWhileSlidingInThenRevealsCountsSlidesOutAndMovesOn()
