@@ -41,4 +41,21 @@ public sealed class DiggingGoldenTests : DiggingFixture
 
         GoldenFile.Check(Stand.RequestsTo(NetworkStaticData.DiggingExperiment).Single().BodyText, "digging-small-run.golden.json");
     }
+
+    [Fact]
+    public void PlayScoreIsTheScoreInTheGeneralNumberFormat()
+    {
+        EditRecord(r =>
+        {
+            r["eventOrder"] = Names("DigTrial", "GameEnd", "ReturnHome");
+            r["digTrial"] = new JsonArray(Island(0, 2, 0, 0, Attempt(10, 40, 0.8, 0.2, 2, "Pick a chest")));
+        });
+        HomeAndAuthorized();
+        Play();
+        WaitForTreasures();
+        Dig(DigPage.leftTreasure!);
+        Game.Score += 0.25;
+        ContinueToHome();
+        Assert.EndsWith(".25", System.Text.Json.JsonDocument.Parse(Assert.Single(Received)).RootElement.GetProperty("playScore").GetString());
+    }
 }

@@ -186,6 +186,26 @@ public sealed class FruitRunTests : HomeFixture
     }
 
     [Fact]
+    public void ASlicesTouchPositionsAreTruncatedLikeEveryOtherRecordsNotRounded()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "GameEnd", "ReturnHome"));
+        HomeAndAuthorized();
+        Play();
+        WaitForFruits();
+        var right = Page.rightItem!;
+        var centre = right.Rect.Position;
+        var from = new Vector2(MathF.Floor(centre.X) + 0.7f, MathF.Floor(centre.Y + 0.3f * right.Height) + 0.8f);
+        var to = from - new Vector2(0, MathF.Floor(0.6f * right.Height));
+        Ui.Drag(from, to, frames: 12);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10));
+        var trial = Game.FruitLoggerController!.Record!.events.SelectMany(e => e.fruitChoiceTrialData).Single();
+        Assert.Equal($"[{(int)from.X} {(int)from.Y}]", trial.choiceSliceLocationInitial);
+        // The slice ends at one of the drag's points, written truncated too.
+        var points = Enumerable.Range(0, 13).Select(i => Vector2.Lerp(from, to, i / 12f)).ToList();
+        Assert.Contains(trial.choiceSliceLocationEnd, points.Select(p => $"[{(int)p.X} {(int)p.Y}]"));
+    }
+
+    [Fact]
     public void TheTrailIsOffAroundTheExitPopupAndBackOnCancelAndLeavingStopsTheRunWithoutALaterEvent()
     {
         EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome"));

@@ -40,6 +40,9 @@ public sealed class DiggingGameController : GameController<DiggingData>, IQuesti
     /// <summary>An event error ends the run early and the home pages come back after the upload.</summary>
     protected override bool HomeWaitsAfterEventError => true;
 
+    /// <summary>"playScore" is the score in the general number format (a whole score without decimals), as it stands.</summary>
+    protected override IReadOnlyList<string> EndLogValues() => new[] { Score.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+
     public override void StartExperiment()
     {
         if (!IsExperimentGoing) CharacterIconIndex = Rng.Range(0, 2);

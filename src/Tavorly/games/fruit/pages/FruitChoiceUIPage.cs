@@ -176,8 +176,9 @@ public sealed class FruitChoiceUIPage : FruitUIPage
 
     private string Elapsed(TimeStampFormat format) => ExperimentController?.GetTimeStamp(format) ?? "";
 
+    /// <summary>A touch position as every record writes it: pixels truncated toward zero.</summary>
     private static string Location(Vector2 p) =>
-        string.Format(CultureInfo.InvariantCulture, "[{0} {1}]", (int)Math.Round(p.X), (int)Math.Round(p.Y));
+        string.Format(CultureInfo.InvariantCulture, "[{0} {1}]", (int)p.X, (int)p.Y);
 
     private void OnDragStarted()
     {
