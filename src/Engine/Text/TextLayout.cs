@@ -156,8 +156,8 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// Shapes each run of one face and level that holds a character of a complex script. The cluster's first
-    /// character takes the cluster's glyphs and advance; the others of the cluster take none.
+    /// Shapes each run of one face and level that holds a character of a complex script or is right to left. The
+    /// cluster's first character takes the cluster's glyphs and advance; the others of the cluster take none.
     /// </summary>
     private static void Shape(Item[] items, ITextShaper shaper)
     {
@@ -181,7 +181,8 @@ public static class TextLayout
             var face = items[start].Face;
             byte level = items[start].Level;
             int end = start + 1;
-            bool needs = Bidi.NeedsComplexPath(items[start].Codepoint);
+            // Right-to-left runs are shaped whatever they hold: the shaper mirrors their brackets.
+            bool needs = (level & 1) == 1 || Bidi.NeedsComplexPath(items[start].Codepoint);
             if (!IsRunBreak(items[start].Codepoint))
             {
                 while (end < n && !IsRunBreak(items[end].Codepoint) && ReferenceEquals(items[end].Face, face) && items[end].Level == level)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Engine.Text;
 
 namespace Engine.Tests.Text;
@@ -88,6 +89,34 @@ public class BidiLayoutTests
             // What the draw commands carry: glyph keys at their places, the ligature once.
             var drawn = laid.VisibleGlyphsByRun.SelectMany(r => r).Where(d => Font.IsGlyphKey(d.Codepoint)).Select(d => d.Codepoint - Font.GlyphKeyBase);
             Assert.Equal(new[] { 100 + 'א' % 100, 900, 100 + 'ד' % 100 }.Order(), drawn.Order());
+        }
+        finally
+        {
+            TextLayout.Shaper = before;
+        }
+    }
+
+    [SkippableFact]
+    public void HarfBuzz_joins_Arabic_letters_and_mirrors_brackets_in_right_to_left_text()
+    {
+        Skip.If(FontTests.DejaVuPath == null, "DejaVu Sans is not installed");
+        var font = Font.Load(FontTests.DejaVuPath!);
+        var style = new TextStyle { Font = font, FontSize = 20, WordWrap = false };
+        var before = TextLayout.Shaper;
+        using var shaper = new Engine.RaylibBackend.HarfBuzzShaper();
+        try
+        {
+            TextLayout.Shaper = shaper;
+            // A right-to-left paragraph: the closing bracket typed last stands leftmost, drawn as an opening one.
+            var laid = TextLayout.Layout("سبيتين (Aspirin)", style, new Vector2(2000, 200));
+            var leftmost = laid.Glyphs.Where(g => g.IsVisible).MinBy(g => g.Position.X);
+            Assert.Equal(')', leftmost.Codepoint);
+            Assert.Equal(Font.GlyphKey(ShapedTextReference.IsolatedGlyph(font, '(')), Assert.Single(leftmost.Shaped!).Key);
+            // The word's letters take their joined forms, not the ones they have alone.
+            var word = laid.Glyphs.Take(6).ToArray();
+            Assert.Equal(ShapedTextReference.ShapeAlone(font, "سبيتين").Select(g => Font.GlyphKey(g.Glyph)).Order(),
+                word.SelectMany(g => g.Shaped!).Select(s => s.Key).Order());
+            Assert.NotEqual(Font.GlyphKey(ShapedTextReference.IsolatedGlyph(font, 'س')), word[0].Shaped![0].Key);
         }
         finally
         {

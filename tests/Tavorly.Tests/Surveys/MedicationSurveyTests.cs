@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Platform;
 using Engine.Storage;
+using Engine.Testing;
 using ResearchServer;
 
 namespace Tavorly.Tests.Surveys;
@@ -165,6 +166,60 @@ public sealed class MedicationSurveyTests : SurveyFixture
         }
         Assert.Equal(4, Rows().Count);
         Assert.Single(SaveData.UserMedications!.List);
+    }
+
+    [SkippableFact]
+    public void AMixedArabicAndEnglishNameTypedAndAddedIsDrawnInTheWindowInBidiOrderWithItsLettersJoined()
+    {
+        const string sans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Skip.IfNot(File.Exists(sans), "DejaVu Sans is not installed");
+        const string name = "Aspirin سبيتين 100", english = "Aspirin", word = "سبيتين";
+        ToMedication();
+        var window = new Engine.RaylibBackend.RaylibWindow(540, 960, "medication names") { FeedInput = false };
+        var dir = Path.Combine(Path.GetTempPath(), "medication-names-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            window.Open();
+            var field = Ui.Get<Engine.UI.InputField>("MedAddField");
+            Ui.TypeInto("MedAddField", name, submit: false);
+            AssertDrawnAsShaped(field.TextComponent!, "field");
+            Click("MedAddButton");
+            Ui.Step(2);
+            Assert.Equal((name, true), Rows().Last());
+            Assert.Equal(name, SaveData.UserMedications!.GetNames().Last()); // kept and logged in the order typed
+            AssertDrawnAsShaped(MedPage.ItemsHandler.PlanListItem!.Items.Last().nameText!, "list");
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+        Directory.Delete(dir, recursive: true);
+
+        void AssertDrawnAsShaped(Engine.UI.Text text, string where)
+        {
+            for (int i = 0; i < 3; i++) window.RunFrame();
+            var shown = Shot(Path.Combine(dir, where + ".png"));
+            var letters = ShapedTextReference.AssertOrderedAndShaped(text, english, word, sans);
+            var rect = ShapedTextReference.WordRect(text, letters, window.Letterbox.ToWindow);
+            var background = ShapedTextReference.MostCommon(shown, rect);
+            var before = window.FrameSource;
+            window.FrameSource = () => ShapedTextReference.ReferenceFrame(text, letters, word, background);
+            var reference = Shot(Path.Combine(dir, where + "-reference.png"));
+            window.FrameSource = before;
+            double overlap = ShapedTextReference.Overlap(ShapedTextReference.Ink(shown, rect, background, text.Color),
+                ShapedTextReference.Ink(reference, rect, background, text.Color));
+            Assert.True(overlap > 0.8, $"{where}: the word's pixels match the reference rendering's by {overlap:P0} ({dir})");
+        }
+
+        Engine.Rendering.Bitmap Shot(string path)
+        {
+            window.RequestScreenshot(path);
+            Assert.True(window.RunFrame());
+            return Engine.Rendering.PngDecoder.Decode(path);
+        }
     }
 
     [Fact]
