@@ -155,6 +155,7 @@ public static class Program
             if (problem != null) Console.Error.WriteLine(problem.LogLine);
             return 1;
         }
+        Engine.Platform.Clipboard.Implementation = new RaylibClipboard();
         AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
         WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(AppSettings.RequestTimeoutSeconds);
         AppStartup.ConnectDataAssets();
@@ -193,6 +194,7 @@ public static class Program
         }
         if (!World.QuitRequested) World.Quit();
         AudioOutput.UseBackend(new SilentAudioBackend()); // closes the sound device
+        Engine.Platform.Clipboard.Implementation = new Engine.Platform.MemoryClipboard();
         window.Dispose();
 
         if (options.ScreenshotPath != null && !window.LastScreenshotSaved)

@@ -17,6 +17,13 @@ public static class LinkOpener
         set => implementation = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// Raised on the main thread with the address of an allowed link that no program opened: it could not be handed
+    /// over, or the opener ended with a failure (no browser on the machine). The app tells the participant, so that
+    /// the address can be opened by hand. A refused link is not reported here (it is no link to give out).
+    /// </summary>
+    public static event Action<string>? OpenFailed;
+
     /// <summary>Opens the link; false (with a logged error) when it is refused or could not be handed over.</summary>
     public static bool Open(string? url)
     {
@@ -25,15 +32,25 @@ public static class LinkOpener
             DebugLog.Error($"link refused ({reason}): {Shorten(url)}");
             return false;
         }
+        bool handed;
         try
         {
-            return implementation.Open(url!);
+            handed = implementation.Open(url!);
         }
         catch (Exception e)
         {
             DebugLog.Exception(e, "opening a link");
-            return false;
+            handed = false;
         }
+        if (!handed) ReportFailure(url!);
+        return handed;
+    }
+
+    /// <summary>Tells <see cref="OpenFailed"/> that no program opened the link (from any thread; it is raised on the main thread).</summary>
+    public static void ReportFailure(string url)
+    {
+        if (MainThread.IsMainThread) Safe.Invoke(OpenFailed, url, "link failure listener");
+        else MainThread.Post(() => Safe.Invoke(OpenFailed, url, "link failure listener"));
     }
 
     /// <summary>Whether the text is a link the app may open; the reason when not.</summary>

@@ -133,6 +133,35 @@ public sealed class LoadingTests : HomeFixture
     }
 
     [Fact]
+    public void ALinkThatNoBrowserOpensShowsANoticeWithItsAddressAndPutsItOnTheClipboard()
+    {
+        var opener = new Engine.Platform.FakeLinkOpener { Result = false };
+        Engine.Platform.LinkOpener.Implementation = opener;
+        Engine.Platform.Clipboard.Implementation = new Engine.Platform.MemoryClipboard();
+        SaveData.NeedShowNotificationsPopup = false;
+        LaunchAndNoteTheRecord();
+        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuTermsAndConditions, 60));
+        Ui.StepSeconds(0.3);
+        Ui.Get<ScrollView>("TermsScroll").VerticalNormalizedPosition = 0;
+        Ui.Step();
+        Assert.False(PopupOpen);
+
+        Assert.True(Ui.ClickLink("TermsText", "mailto:study@example.org"));
+        Ui.Step();
+        Assert.Equal(new[] { "mailto:study@example.org" }, opener.Opened);
+        Assert.True(PopupOpen);
+        Assert.Equal(LinkFailureNotice.Message("mailto:study@example.org"), Ui.TextOf("ModalDialog/Body/Message"));
+        Assert.Equal("mailto:study@example.org", Engine.Platform.Clipboard.GetText());
+
+        // OK closes it and the terms page is as it was.
+        Assert.True(Ui.Click("Btn1"));
+        Ui.StepSeconds(0.5);
+        Assert.False(PopupOpen);
+        Assert.Equal(UIPageType.MenuTermsAndConditions, State);
+        Assert.False(SaveData.IsTermsAgreed);
+    }
+
+    [Fact]
     public void WithoutASplashPageNothingIsShownAndNothingElseHappens()
     {
         World.Reset(Clock);

@@ -41,7 +41,16 @@ public sealed class ApplicationStateController : Component
     public bool IsCurrentStatePopup => IsPopup(State);
     public bool IsPopup(UIPageType type) => ActiveController?.FindPage(type)?.IsPopupPage ?? false;
 
-    protected override void OnCreate() => BaseUIController.ResetHistory();
+    protected override void OnCreate()
+    {
+        BaseUIController.ResetHistory();
+        Engine.Platform.LinkOpener.OpenFailed += OnLinkNotOpened;
+    }
+
+    protected override void OnDestroy() => Engine.Platform.LinkOpener.OpenFailed -= OnLinkNotOpened;
+
+    /// <summary>A tapped link that opened nothing: the notice with its address (copied to the clipboard).</summary>
+    private void OnLinkNotOpened(string url) => LinkFailureNotice.Show(this, url);
 
     /// <summary>
     /// Shows the page of the type with the data through the transition. Ignored while busy. A type that no page set
