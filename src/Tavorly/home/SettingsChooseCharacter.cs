@@ -57,9 +57,9 @@ public class SettingsChooseCharacter : Component
         character.characterImg = image;
         character.circleImg = circle;
         character.settings = settings;
+        // The button only shows the press; the character's own pointer-down handler chooses.
         var button = cell.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.OnClick.AddListener(character.Select);
         return character;
     }
 }

@@ -116,7 +116,11 @@ public sealed class SettingsPopupTests : HomeFixture
         Assert.False(Page.settingsGo.ActiveSelf);
         Assert.Equal(4, Page.chooseCharacter!.characters.Count);
         Assert.True(Page.chooseCharacter.characters[0].circleImg!.GameObject.ActiveSelf);
-        Assert.True(Ui.Click(Page.chooseCharacter.characters[2].GameObject));
+        // The press chooses: the guide is stored and marked before the release, and the release changes nothing.
+        Ui.Press(Engine.Testing.UiDriver.CenterOf(Page.chooseCharacter.characters[2].GameObject));
+        Assert.Equal(2, Settings.CharacterId);
+        Assert.True(Page.chooseCharacter.characters[2].circleImg!.GameObject.ActiveSelf);
+        Ui.Release();
         Ui.Step(2);
         Assert.Equal(2, Settings.CharacterId);
         Assert.True(Page.chooseCharacter.characters[2].circleImg!.GameObject.ActiveSelf);
