@@ -22,6 +22,9 @@ public sealed class MenuTermsUIPage : LoadingUIPage
     public Graphic? CheckmarkImg { get; set; }
     public Toggle? TermsToggle { get; set; }
 
+    /// <summary>"Tick the box to go on.": shown only while the box is not ticked.</summary>
+    public UiText? TickHint { get; set; }
+
     /// <summary>The scroll view around the terms text, sized to the text when it is set.</summary>
     public ScrollView? TermsScroll { get; set; }
 
@@ -38,6 +41,7 @@ public sealed class MenuTermsUIPage : LoadingUIPage
         {
             TermsToggle.SetIsOnWithoutNotify(SaveData.IsTermsAgreed);
             if (CheckmarkImg != null) CheckmarkImg.Enabled = TermsToggle.IsOn;
+            TickHint?.GameObject.SetActive(!TermsToggle.IsOn);
         }
         SetTermsText(generalData?.termsAndConditionsText ?? "");
         AppState?.SetLinkHandleAction(TextLinksHandler.OpenWithLinkOpener);
@@ -59,6 +63,7 @@ public sealed class MenuTermsUIPage : LoadingUIPage
     public void OnTermsToggleValueChanged(bool value)
     {
         if (CheckmarkImg != null) CheckmarkImg.Enabled = value;
+        TickHint?.GameObject.SetActive(!value);
         SaveData.IsTermsAgreed = value;
         if (value) Model.OpenNextPageTimerEnabled = true;
         else Model.Reset();
@@ -129,6 +134,7 @@ public sealed class MenuTermsUIPage : LoadingUIPage
 
         var hint = Widgets.Label(root, "Hint", "Tick the box to go on.", Theme.CaptionSize, TextAlignment.MiddleCenter, Theme.InkMuted);
         hint.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(Theme.DialogWidth, 60));
+        page.TickHint = hint;
         return page;
     }
 }

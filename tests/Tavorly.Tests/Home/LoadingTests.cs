@@ -100,10 +100,14 @@ public sealed class LoadingTests : HomeFixture
 
         for (int i = 0; i < 3; i++)
         {
+            // "Tick the box to go on." shows only while the box is not ticked.
+            Assert.True(Ui.IsVisible("MenuTermsAndConditions/Hint"));
             Ui.Click("TermsToggle");
+            Assert.False(Ui.IsVisible("MenuTermsAndConditions/Hint"));
             Ui.StepSeconds(1.2);
             Ui.Click("TermsToggle");
             Assert.False(SaveData.IsTermsAgreed);
+            Assert.True(Ui.IsVisible("MenuTermsAndConditions/Hint"));
             Ui.StepSeconds(1.2);
         }
         Assert.Equal(LoadingScene.Name, Scenes.Current?.Name);
