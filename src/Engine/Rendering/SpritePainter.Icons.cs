@@ -138,6 +138,8 @@ public static partial class SpritePainter
         if (pulsed) c.RoundedRect(new(6, 6), new(234, 282), 24, Palette.Butter.WithAlpha(0.9f), 10);
         c.RoundedRect(new(18, 22), new(222, 278), 10, Palette.Shadow, 8);
         c.RoundedRect(new(16, 14), new(224, 270), 10, Color.White);
+        // A hairline all round: on a white card the frame's top edge, above its shadow, would vanish otherwise.
+        c.RoundedRectOutline(new(16.5f, 14.5f), new(223.5f, 269.5f), 9.5f, 1.5f, Palette.Ink.WithAlpha(0.16f));
         c.RoundedRect(new(32, 30), new(208, 206), 4,
             BitmapCanvas.LinearGradient(new(0, 30), new(0, 206), Lighten(Palette.Sky, 0.45f), Lighten(Palette.Mint, 0.5f)));
         c.RoundedRectOutline(new(32, 30), new(208, 206), 4, 2, Palette.Ink.WithAlpha(0.08f));

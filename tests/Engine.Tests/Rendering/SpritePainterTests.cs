@@ -75,6 +75,28 @@ public sealed class SpritePainterTests
             }
     }
 
+    [Theory]
+    [InlineData("polaroid")]
+    [InlineData("polaroid_pulsed")]
+    public void The_polaroid_frame_shows_its_edge_on_white_all_round(string name)
+    {
+        var b = SpritePainter.Paint(name)!.Bitmap;
+        // Composited on white (the album's card), the darkest pixel of each edge's band (outside the photo window)
+        // must stand out from the white.
+        static float OnWhite(Color c) => Math.Min(c.R, Math.Min(c.G, c.B)) * c.A + (1 - c.A);
+        float Darkest(int x0, int y0, int x1, int y1)
+        {
+            float darkest = 1;
+            for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) darkest = Math.Min(darkest, OnWhite(b.GetPixel(x, y)));
+            return darkest;
+        }
+        int w = b.Width, h = b.Height;
+        Assert.True(Darkest(w / 2, 0, w / 2, 26) < 0.93f, "the top edge is white on white");
+        Assert.True(Darkest(w / 2, h - 30, w / 2, h - 1) < 0.93f, "the bottom edge is white on white");
+        Assert.True(Darkest(0, h / 2, 30, h / 2) < 0.93f, "the left edge is white on white");
+        Assert.True(Darkest(w - 31, h / 2, w - 1, h / 2) < 0.93f, "the right edge is white on white");
+    }
+
     [Fact]
     public void Tintable_basics_are_white_and_the_panel_has_a_nine_slice_border()
     {
