@@ -20,6 +20,8 @@ public static class MenuSettingsUIPageLayout
     private static readonly float Inner = Theme.DialogWidth - 2 * DialogTemplates.TextInset;
     /// <summary>Top of the terms and character views' "Back" button, half its height above the body's bottom.</summary>
     private const float BackRowTop = Theme.SmallButtonHeight / 2 + Theme.SmallButtonHeight;
+    /// <summary>The gap between the settings list's bottom and the close button's row.</summary>
+    public const float ListBottomGap = Theme.SpaceM;
     private static readonly float BodyHeight = CardHeight - MenuPopupUIPage.TitleRowHeight - MenuPopupUIPage.ButtonRowHeight - 2 * DialogTemplates.ShadowMargin;
 
     public static BaseUIPage Create(GameObject root)
@@ -37,8 +39,9 @@ public static class MenuSettingsUIPageLayout
     private static GameObject SettingsView(MenuSettingsUIPage page, GameObject body)
     {
         var view = EngineUi.Stretched(body, "SettingsView");
-        var scroll = EngineUi.ScrollView(view, "SettingsScroll", new Vector2(Inner, BodyHeight), background: Color.White);
-        scroll.Rect.Stretch(0, 0, 0, 0);
+        var scroll = EngineUi.ScrollView(view, "SettingsScroll", new Vector2(Inner, BodyHeight - ListBottomGap), background: Color.White);
+        // The list ends a clear gap above the close button, so its last row never seems to touch it.
+        scroll.Rect.Stretch(0, ListBottomGap, 0, 0);
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
         page.settingsScrollContent = scroll;
@@ -59,6 +62,8 @@ public static class MenuSettingsUIPageLayout
         page.unenrolBtnlTxt = ButtonRow(content, "SettingsUnenrolButton", "Unenrol", Theme.SurfaceMuted, Theme.Negative, page.OnUnenrolBtnPressed);
         page.withdrawBtnTxt = ButtonRow(content, "SettingsWithdrawButton", "Withdraw from the study", Theme.Negative, Theme.OnPrimary, page.OnWithdrawBtnPressed);
         ButtonRow(content, "SettingsClearLocalDataButton", "Clear local data", Theme.SurfaceMuted, Theme.Negative, page.OnClearLocalDataPressed);
+        // The list is taller than the card: a thumb in the card's margin and a fade over the list's bottom say so.
+        ScrollCue.Add(view, scroll, Theme.Surface, -(DialogTemplates.TextInset - ScrollCue.ThumbWidth) / 2);
         return view;
     }
 
@@ -83,9 +88,11 @@ public static class MenuSettingsUIPageLayout
         slider.Rect.Stretch(8, 0, 8, 0);
         foreach (var part in new[] { "Background", "Fill Area/Fill" })
             if (slider.GameObject.Find(part)?.GetComponent<Image>() is { } hidden) hidden.Color = Color.Clear;
+        // The knob: a round disc 8 px inside the track all round (as tall as it is wide, not the slider's full height).
         var knob = slider.HandleRect!.GameObject.GetComponent<Image>()!;
         knob.Sprite = SpriteRegistry.Get(Theme.CircleSprite);
-        knob.Rect.SizeDelta = new Vector2(size.Y - 16, 0);
+        knob.PreserveAspect = true;
+        knob.Rect.SizeDelta = new Vector2(size.Y - 16, -16);
         var tap = EngineUi.Stretched(track.GameObject, "Settings" + name + "TapArea");
         var tapImage = tap.AddComponent<Image>();
         tapImage.Color = Color.Clear;

@@ -156,6 +156,43 @@ public sealed class SettingsPopupTests : HomeFixture
     }
 
     [Fact]
+    public void TheListShowsThatItScrollsKeepsClearOfDoneAndItsSwitchKnobsAreRoundInsideTheirTracks()
+    {
+        OpenSettings();
+        var scroll = Page.settingsScrollContent!;
+        var cue = Ui.Find("SettingsView").GetComponent<UI.ScrollCue>()!;
+        var view = scroll.Rect.WorldBounds;
+        var clear = Ui.Find("SettingsClearLocalDataButton").Rect.WorldBounds;
+        // "Clear local data" lies below the fold at first: the thumb and the bottom fade say the list goes on.
+        Assert.True(clear.YMax < view.Y, "the whole list fits; nothing to show");
+        Assert.True(cue.Scrolls && cue.MoreBelow);
+        Assert.True(Ui.IsVisible("SettingsView/ScrollTrack/ScrollThumb") && Ui.IsVisible("SettingsView/ScrollFade"));
+        // The thumb sits in the card's margin, clear of the rows.
+        Assert.True(Ui.Find("SettingsView/ScrollTrack").Rect.WorldBounds.X >= view.XMax);
+
+        // The list keeps a clear gap above Done.
+        var done = Ui.Find("SettingsCloseButton").Rect.WorldBounds;
+        Assert.True(view.Y >= done.YMax + UI.Theme.SpaceM - 0.5f, $"the list ends at {view.Y}, Done at {done.YMax}");
+
+        // At the bottom of the list the last row shows whole and the fade goes.
+        scroll.VerticalNormalizedPosition = 0;
+        Ui.Step(2);
+        clear = Ui.Find("SettingsClearLocalDataButton").Rect.WorldBounds;
+        Assert.True(clear.Y >= view.Y - 0.5f && clear.YMax <= view.YMax + 0.5f);
+        Assert.False(cue.MoreBelow);
+        Assert.False(Ui.IsVisible("SettingsView/ScrollFade"));
+
+        foreach (var handler in new[] { Page.musicSldr!, Page.soundSldr!, Page.notificationsSldr!, Page.participateSldr! })
+        {
+            var knob = handler.bgImg!.Rect.WorldBounds;
+            var track = handler.backBg!.Rect.WorldBounds;
+            Assert.Equal(knob.Width, knob.Height, 0.5f);
+            Assert.True(knob.Y >= track.Y + 7.5f && knob.YMax <= track.YMax - 7.5f, $"the knob {knob} is not inside its track {track}");
+            Assert.True(knob.X >= track.X + 7.5f && knob.XMax <= track.XMax - 7.5f, $"the knob {knob} is not inside its track {track}");
+        }
+    }
+
+    [Fact]
     public void TheTermsViewShowsTheHomeRecordsTermsFromTheTopAndItsLinksOpenInTheBrowser()
     {
         var opener = new FakeLinkOpener();
