@@ -122,6 +122,27 @@ public sealed class FishingPageTests : FishingFixture
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AfterTheSkyChangeTheHintArrowFadesInWhateverTheRecordAsksAndOnlyARequiredOneStaysIntoTheFishing(int required)
+    {
+        UseRecord(OneTrial(0, t => { t["fishArrowRequired"] = required; t["fishArrowDuration"] = 2000; }));
+        StartRun();
+        WaitFor(UIPageType.FishTrial);
+        var page = TrialPage;
+        var arrow = page.fishingArrow!;
+        Assert.True(StepGameUntil(() => Game.State == FishCatchState.Ready, 8), "the trial's start");
+        Assert.True(arrow.GameObject.ActiveSelf);
+        Assert.Equal((1f, 1f), (arrow.arrowImg!.Color.A, arrow.messageTxt!.Color.A));
+
+        Tap(page.seaTouchHandler!);
+        StepGameUntil(() => false, 0.5);
+        Assert.Equal(required == 1 ? 1f : 0f, arrow.arrowImg.Color.A, 3);
+        StepGameUntil(() => false, 2);
+        Assert.Equal(0f, arrow.arrowImg.Color.A, 3);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ABrokenRodIsMendedByThreeTapsOnItsCrossOrEndsTheTrialUnmended(bool mend)

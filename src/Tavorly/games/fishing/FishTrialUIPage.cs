@@ -208,11 +208,12 @@ public sealed class FishTrialUIPage : FishGameCatchUIPage
         fishArea?.Activate();
         fishArea?.DOFade(0f, 0f);
         fishArea?.DOFade(1f, model.ArrowAppearSpeed);
-        bool arrow = trial.fishArrowRequired == 1;
-        fishingArrow?.SetActive(arrow);
+        // After the sky change the arrow points at the sea whatever fishArrowRequired says (it rules the arrow of a
+        // trial without the change, and its fading once fishing starts).
+        fishingArrow?.SetActive(true);
         fishingArrow?.DOFade(0f, 0f);
         messageBox?.SetMessage(trial.fishBoxText);
-        var fade = fishingArrow?.DOFade(arrow ? 1f : 0f, model.ArrowAppearSpeed);
+        var fade = fishingArrow?.DOFade(1f, model.ArrowAppearSpeed);
         if (fade != null) fade.OnComplete(() => StartPageRoutine(BoxAppears()));
         else StartPageRoutine(BoxAppears());
     }
@@ -259,7 +260,9 @@ public sealed class FishTrialUIPage : FishGameCatchUIPage
         float duration = t.fishTrialDuration / 1000f;
         if (game != null && game.Timer > 0f && game.Timer < duration) duration = game.Timer;
         EnableTimer(duration);
-        if (t.fishArrowRequired == 1) StartPageRoutine(HideFishingArrow(t.fishArrowDuration / 1000f));
+        // A required arrow stays its time; one the record does not ask for (shown by the sky change) goes at once,
+        // so it does not stand over the sea for the whole fishing time.
+        StartPageRoutine(HideFishingArrow(t.fishArrowRequired == 1 ? t.fishArrowDuration / 1000f : 0f));
     }
 
     private IEnumerator HideFishingArrow(float after)
