@@ -18,7 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly DrawListRenderer renderer = new();
     private bool? focused;
     private bool mouseDown;
-    private X11ButtonEvents? buttonEvents;
+    private X11Events? xEvents;
     private Vector2 lastMouse = new(float.NaN);
     private string? pendingScreenshot;
     private bool pendingScreenshotDone;
@@ -28,7 +28,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly DrawList lastDrawn = new();
     private Vector2 lastDrawnSize = new(float.NaN);
-    private bool inputFresh = true, mustDraw = true, pacingOwn;
+    private bool polledSinceStep, mustDraw = true, pacingOwn;
+    private volatile string? signalled;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> signals = new();
 
     public RaylibWindow(int width = 540, int height = 960, string title = "Tavorly")
     {
@@ -121,8 +123,9 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetTargetFPS(TargetFps);
-        buttonEvents = X11ButtonEvents.TryOpen();
+        xEvents = X11Events.TryOpen(Title);
         IsOpen = true;
+        HandleEndSignals();
         Engine.Platform.Screenshot.Capture = SaveScreenshot;
     }
 
@@ -136,19 +139,27 @@ public sealed class RaylibWindow : IDisposable
         Dispose();
     }
 
+    /// <summary>
+    /// How the window ended the app, once it has: "closed" (the window's close button: the window manager's close
+    /// request), "destroyed" (another client destroyed the window) or the name of the signal that asked the process
+    /// to end ("SIGTERM", "SIGINT", "SIGHUP"). Null while the window runs.
+    /// </summary>
+    public string? EndedBy { get; private set; }
+
     /// <summary>One frame: events, input, update, drawing. False once the window is to close (quit calls have run).</summary>
     public bool RunFrame()
     {
         if (!IsOpen) return false;
         if (SkipIdleFrames) WaitUntilDue();
         double started = Now;
-        if (Raylib.WindowShouldClose())
+        if (!polledSinceStep) Poll();
+        if (EndRequest() is { } end)
         {
-            World.Quit();
+            End(end);
             return false;
         }
         TrackFocus();
-        TakeInput();
+        polledSinceStep = false;
         World.Step();
         FramesRun++;
         if (!SkipIdleFrames)
@@ -162,12 +173,45 @@ public sealed class RaylibWindow : IDisposable
         return !World.QuitRequested;
     }
 
+    private bool closeRequested, resized;
+
+    /// <summary>What asks the window to end, if anything: a close request, the window's destruction, a signal.</summary>
+    private string? EndRequest() =>
+        xEvents is { WindowDestroyed: true } ? "destroyed" : closeRequested ? "closed" : signalled;
+
+    /// <summary>Ends the app the way its own quit does: one line in the debug log saying how, then the quit calls.</summary>
+    private void End(string how)
+    {
+        if (EndedBy != null) return;
+        EndedBy = how;
+        DebugLog.Info(how switch
+        {
+            "closed" => "The window was closed; the app quits.",
+            "destroyed" => "The window was destroyed from outside; the app quits.",
+            _ => $"{how} received; the app quits.",
+        });
+        World.Quit();
+    }
+
+    /// <summary>A request to end the process (SIGTERM, and SIGINT and SIGHUP alike) ends the app through its quit calls at the next frame.</summary>
+    private void HandleEndSignals()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        foreach (var (signal, name) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGTERM, "SIGTERM"),
+                     (System.Runtime.InteropServices.PosixSignal.SIGINT, "SIGINT"), (System.Runtime.InteropServices.PosixSignal.SIGHUP, "SIGHUP") })
+            signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true; // the frame loop ends the app
+                signalled ??= name;
+            }));
+    }
+
     private double Now => clock.Elapsed.TotalSeconds;
 
     /// <summary>
-    /// Waits until the pacer says a frame is due, reading the window's events about every frame time meanwhile:
-    /// input, a resize, a change of focus, a close or a screenshot asked for make the frame run at once. Then tells
-    /// the real clock that the time waited is game time.
+    /// Waits until the pacer says a frame is due, reading the window's events whenever the X server sends input (and
+    /// at least about every frame time) meanwhile: input, a resize, a change of focus, a close, a signal or a
+    /// screenshot asked for make the frame run at once. Then tells the real clock that the time waited is game time.
     /// </summary>
     private void WaitUntilDue()
     {
@@ -177,17 +221,18 @@ public sealed class RaylibWindow : IDisposable
             pacingOwn = true;
         }
         pacer.Period = TargetFps > 0 ? 1.0 / TargetFps : 0;
+        // What the last frame's drawing polled is read before waiting (the next poll would forget it).
+        if (polledSinceStep && (lastPollBrought || pendingScreenshot != null)) pacer.NoteInput(Now);
         while (true)
         {
             double now = Now;
             double at = pacer.NextStepAt(now);
-            if (at <= now) break;
+            if (at <= now || EndRequest() != null) break;
             double slice = Math.Min(at - now, Math.Max(pacer.Period, 1.0 / 60));
-            Thread.Sleep(TimeSpan.FromSeconds(slice));
-            PollEvents();
-            bool resized = Raylib.IsWindowResized();
+            if (xEvents != null) xEvents.Wait(slice);
+            else Thread.Sleep(TimeSpan.FromSeconds(slice));
             bool focusChanged = focused.HasValue && focused.Value != Raylib.IsWindowFocused();
-            if (TakeInput() || resized || focusChanged || Raylib.WindowShouldClose() || pendingScreenshot != null)
+            if (Poll() || focusChanged || pendingScreenshot != null)
             {
                 if (resized || focusChanged) mustDraw = true;
                 pacer.NoteInput(Now);
@@ -196,18 +241,30 @@ public sealed class RaylibWindow : IDisposable
         if (World.Clock is RealClock real && !double.IsNegativeInfinity(pacer.LastStep)) real.AllowGap(Now - pacer.LastStep);
     }
 
-    private void PollEvents()
+    private bool lastPollBrought;
+
+    /// <summary>
+    /// Reads the window's events, and at once everything they brought: the window library keeps input, a close
+    /// request and a resize only until its next poll. True when there was anything.
+    /// </summary>
+    private bool Poll()
     {
         Raylib.PollInputEvents();
-        inputFresh = true;
+        return TakePolled();
     }
 
-    /// <summary>Reads the input of the last event poll once (a second read would see the same edges again).</summary>
-    private bool TakeInput()
+    /// <summary>Takes what the last poll of the window's events brought (also the poll that ends each drawn frame).</summary>
+    private bool TakePolled()
     {
-        if (!inputFresh) PollEvents();
-        inputFresh = false;
-        return FeedInput && ReadInput();
+        polledSinceStep = true;
+        bool any = false;
+        if (Raylib.WindowShouldClose()) { closeRequested = true; any = true; }
+        if (Raylib.IsWindowResized()) { resized = true; any = true; }
+        var edges = xEvents?.Take();
+        if (FeedInput) any |= ReadInput(edges);
+        if (xEvents is { WindowDestroyed: true } || signalled != null) any = true;
+        lastPollBrought = any;
+        return any;
     }
 
     /// <summary>Draws the frame when it differs from what is on screen; true when it drew.</summary>
@@ -215,6 +272,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var list = CurrentFrame();
         var size = WindowSize;
+        if (resized) mustDraw = true;
+        resized = false;
         if (!mustDraw && pendingScreenshot == null && size == lastDrawnSize && list.SameAs(lastDrawn)) return false;
         Draw(list);
         lastDrawn.CopyFrom(list);
@@ -232,55 +291,94 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Feeds the engine what the last event poll brought; true when there was anything.</summary>
-    private bool ReadInput()
+    private bool ReadInput(IReadOnlyList<X11Events.ButtonEdge>? edges)
     {
         bool any = false;
         var box = Letterbox;
         var mouse = box.ToDesign(Raylib.GetMousePosition());
         if (mouse != lastMouse) { InputState.MovePointer(mouse); any = true; }
         lastMouse = mouse;
-        any |= ReadButton(mouse);
+        any |= ReadButton(mouse, edges);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { InputState.AddScroll(wheel); any = true; }
+        any |= ReadKeys();
+        return any;
+    }
 
-        System.Text.StringBuilder? typed = null;
+    private readonly List<int> polledChars = new();
+
+    /// <summary>
+    /// Typed characters and keys in the order they were typed. The window library queues presses (every key, in order)
+    /// and characters apart; a press of a key that types goes with the next character, so a Backspace between two
+    /// characters stays between them. Ctrl+V and Shift+Insert paste the clipboard's text, Ctrl+A selects all; held keys
+    /// repeat through the key state.
+    /// </summary>
+    private bool ReadKeys()
+    {
+        polledChars.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(cp));
-        if (typed != null) { InputState.TypeText(typed.ToString()); any = true; }
-
-        // Presses come from the window library's key queue, which keeps a tap whose press and release fell between
-        // two frames (the key state alone misses it); held keys repeat through the state.
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) polledChars.Add(cp);
+        int nextChar = 0;
+        bool any = false;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             any = true;
-            if (k == (int)KeyboardKey.Escape) InputState.PressBack();
-            else if (MapKey((KeyboardKey)k) is { } key) InputState.PressKey(key);
+            var key = (KeyboardKey)k;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) { ctrl = true; continue; }
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shift = true; continue; }
+            if (key == KeyboardKey.LeftAlt) { alt = true; continue; }
+            if ((ctrl && key == KeyboardKey.V) || (shift && key == KeyboardKey.Insert)) { Paste(); continue; }
+            if (ctrl && key == KeyboardKey.A) { InputState.PressKey(Key.SelectAll); continue; }
+            if (TypesText(key) && !ctrl && !alt)
+            {
+                if (nextChar < polledChars.Count) InputState.TypeText(char.ConvertFromUtf32(polledChars[nextChar++]));
+                continue;
+            }
+            if (key == KeyboardKey.Escape) InputState.PressBack();
+            else if (MapKey(key) is { } mapped) InputState.PressKey(mapped);
         }
+        // Characters without a key of their own in the queue (an input method, a key held down) come after, in order.
+        for (; nextChar < polledChars.Count; nextChar++) { InputState.TypeText(char.ConvertFromUtf32(polledChars[nextChar])); any = true; }
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressedRepeat(raylibKey)) { InputState.PressKey(key); any = true; }
         return any;
     }
 
+    /// <summary>Keys that type a character (printable keys and the keypad's digits and signs).</summary>
+    private static bool TypesText(KeyboardKey key) =>
+        ((int)key >= 32 && (int)key < 256) || (key >= KeyboardKey.Kp0 && key <= KeyboardKey.KpEqual && key != KeyboardKey.KpEnter);
+
+    /// <summary>The clipboard's text as one paste (the field filters and cuts it); nothing when the clipboard holds no text.</summary>
+    private static void Paste()
+    {
+        string? text = null;
+        Safe.Run(() => text = Raylib.GetClipboardText_(), "reading the clipboard");
+        if (!string.IsNullOrEmpty(text)) InputState.Paste(text);
+    }
+
     /// <summary>
     /// The left button as finger 0. The raw X events give every press and release in order (a quick click inside
-    /// one frame too); the button state read from the window library settles anything they did not report. Where
-    /// there are no raw events, a release whose press was not seen counts as a press and a release there.
+    /// one frame too) with the moment the X server delivered it; the button state read from the window library
+    /// settles anything they did not report. Where there are no raw events, a release whose press was not seen
+    /// counts as a press and a release there.
     /// </summary>
-    private bool ReadButton(Vector2 mouse)
+    private bool ReadButton(Vector2 mouse, IReadOnlyList<X11Events.ButtonEdge>? raw)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var raw = buttonEvents?.Take();
         if (raw is { Count: > 0 })
         {
             bool inside = Raylib.IsCursorOnScreen();
             bool any = false;
-            foreach (bool press in raw)
+            foreach (var edge in raw)
             {
-                if (press == mouseDown) continue;
-                if (press && !inside) continue; // a press elsewhere on the screen
-                InputState.SetPointer(mouse, press);
-                mouseDown = press;
+                if (edge.Press == mouseDown) continue;
+                if (edge.Press && !inside) continue; // a press elsewhere on the screen
+                InputState.SetPointer(mouse, edge.Press, edge.Timestamp);
+                mouseDown = edge.Press;
                 any = true;
             }
             return any;
@@ -337,7 +435,7 @@ public sealed class RaylibWindow : IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing(); // also reads the window's events
-        inputFresh = true;
+        TakePolled();
         FramesDrawn++;
     }
 
@@ -402,8 +500,10 @@ public sealed class RaylibWindow : IDisposable
         if (offscreen.Texture.Id != 0) Raylib.UnloadRenderTexture(offscreen);
         offscreen = default;
         renderer.Dispose();
-        buttonEvents?.Dispose();
-        buttonEvents = null;
+        xEvents?.Dispose();
+        xEvents = null;
+        foreach (var s in signals) s.Dispose();
+        signals.Clear();
         Raylib.CloseWindow();
         IsOpen = false;
     }

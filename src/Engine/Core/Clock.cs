@@ -9,12 +9,27 @@ public interface IClock
     double NextFrameDelta();
 }
 
-/// <summary>The wall clock; long stalls are clamped so one frame never jumps more than <see cref="MaxDelta"/>.</summary>
+/// <summary>
+/// The wall clock; long stalls are clamped so one frame never jumps more than <see cref="MaxDelta"/>. A frame that
+/// takes a press or release whose moment is known runs at that moment (<see cref="TakeInputAt"/>; never before the
+/// previous frame), so the times a frame's handlers read and log are the press's, not the frame's; the next frame
+/// makes up the difference.
+/// </summary>
 public sealed class RealClock : IClock
 {
-    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly long started = Stopwatch.GetTimestamp();
     private double last, allowedGap;
+    private long? inputAt;
     public double MaxDelta { get; set; } = 1.0 / 3.0;
+
+    /// <summary>Seconds on this clock's own stopwatch at the start of the current frame.</summary>
+    public double FrameTime => last;
+
+    /// <summary>Seconds on this clock's stopwatch now.</summary>
+    public double Now => Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+    /// <summary>Seconds on this clock's stopwatch of a <see cref="Stopwatch.GetTimestamp"/> value.</summary>
+    public double SecondsAt(long timestamp) => (double)(timestamp - started) / Stopwatch.Frequency;
 
     /// <summary>
     /// The next frame may last this long more than <see cref="MaxDelta"/>: the frame loop left frames out on purpose
@@ -22,9 +37,14 @@ public sealed class RealClock : IClock
     /// </summary>
     public void AllowGap(double seconds) => allowedGap = Math.Max(allowedGap, seconds);
 
+    /// <summary>The next frame takes input that happened at this <see cref="Stopwatch.GetTimestamp"/> moment (null: none).</summary>
+    public void TakeInputAt(long? timestamp) => inputAt = timestamp;
+
     public double NextFrameDelta()
     {
-        double now = watch.Elapsed.TotalSeconds;
+        double now = Now;
+        if (inputAt is long at) now = Math.Clamp(SecondsAt(at), last, now);
+        inputAt = null;
         double delta = Math.Min(now - last, MaxDelta + allowedGap);
         allowedGap = 0;
         last = now;

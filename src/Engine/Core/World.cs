@@ -200,6 +200,7 @@ public static class World
     public static void Step()
     {
         MainThread.BindToCurrentThread(); // the thread that steps the frames is the main thread
+        if (clock is RealClock real) real.TakeInputAt(Input.InputState.NextChangeTimestamp(Input.Input.PointerHeld));
         Time.Advance(clock.NextFrameDelta());
         MainThread.RunPending();
         RunSystems(Phase.EarlyUpdate);

@@ -34,6 +34,11 @@ public static class Input
     /// <summary>Text typed this frame.</summary>
     public static string TypedText { get; private set; } = "";
 
+    private static readonly List<TypedInput> typedInOrder = new();
+
+    /// <summary>Characters, pastes and keys of this frame in the order they came (what a text field takes).</summary>
+    public static IReadOnlyList<TypedInput> Typed => typedInOrder;
+
     public static bool GetKeyDown(Key key) => key == Key.Escape ? BackPressed : keysDown.Contains(key);
 
     /// <summary>When off, only the first finger is reported (games switch it off).</summary>
@@ -48,7 +53,7 @@ public static class Input
     {
         bool wasDown = PointerHeld;
         var wasAt = PointerPosition;
-        InputState.TakeFrame(out var pos, out var down, out var scroll, out var back, out var text, out var keys, out var fingers, wasDown, wasAt);
+        InputState.TakeFrame(out var pos, out var down, out var scroll, out var back, out var text, out var keys, out var fingers, wasDown, wasAt, typedInOrder);
         PointerDelta = pos - wasAt;
         PointerPosition = pos;
         PointerPressed = down && !wasDown;
@@ -90,7 +95,7 @@ public static class Input
         touches.Clear(); fingerStates.Clear(); keysDown.Clear();
         PointerPosition = PointerDelta = Vector2.Zero;
         PointerPressed = PointerReleased = PointerHeld = false;
-        ScrollDelta = 0; BackPressed = false; TypedText = "";
+        ScrollDelta = 0; BackPressed = false; TypedText = ""; typedInOrder.Clear();
         MultiTouchEnabled = true;
     }
 }

@@ -118,10 +118,14 @@ public static class Ui
         return s;
     }
 
-    /// <summary>An input field: a picture with "Text Area/Placeholder", "Text Area/Text" and the caret.</summary>
+    /// <summary>
+    /// An input field: a picture with "Text Area/Placeholder", "Text Area/Text" and the caret; it clips what it holds to
+    /// its own rect, so a long text scrolls inside it.
+    /// </summary>
     public static InputField InputField(GameObject parent, string name, Vector2 size, string placeholder = "", float fontSize = 40)
     {
         var bg = Image(parent, name, size, Color.White);
+        bg.GameObject.AddComponent<Mask>();
         var area = Stretched(bg.GameObject, "Text Area");
         area.Rect.Stretch(20, 10, 20, 10);
         var ph = Label(area, "Placeholder", placeholder, fontSize, TextAlignment.MiddleLeft, Color.Gray);

@@ -182,6 +182,54 @@ public sealed class WindowInputTests
             XSync(display, false);
         }
 
+        /// <summary>The key that types this keysym (a character's code below 0x100, else an X keysym such as 0xff08 for BackSpace).</summary>
+        public uint Keycode(ulong keysym) => XKeysymToKeycode(display, keysym);
+
+        /// <summary>
+        /// A press or release, which the X server delivers <paramref name="delayMs"/> after the one before it from this
+        /// connection (XTest's own delay, so a sequence sent at once arrives spread out while the caller runs frames).
+        /// Sent by <see cref="Flush"/> or <see cref="Sync"/>.
+        /// </summary>
+        public void Key(uint keycode, bool press, ulong delayMs = 0) => XTestFakeKeyEvent(display, keycode, press, delayMs);
+
+        public void ButtonLater(bool press, ulong delayMs) => XTestFakeButtonEvent(display, 1, press, delayMs);
+
+        public void Flush() => XFlush(display);
+
+        /// <summary>Gives the window the keyboard focus (no window manager does it on a bare display).</summary>
+        public void Focus(IntPtr window)
+        {
+            if (window == IntPtr.Zero) return;
+            XSetInputFocus(display, window, 1, IntPtr.Zero);
+            XSync(display, false);
+        }
+
+        public void Sync() => XSync(display, false);
+
+        /// <summary>Asks the window to close as a window manager does when its close button is clicked (WM_DELETE_WINDOW).</summary>
+        public unsafe void RequestClose(IntPtr window)
+        {
+            IntPtr protocols = XInternAtom(display, "WM_PROTOCOLS", false), delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            byte* ev = stackalloc byte[192];
+            new Span<byte>(ev, 192).Clear();
+            // XClientMessageEvent: type, serial, send_event, display, window, message_type, format, data.
+            *(int*)ev = 33;
+            *(IntPtr*)(ev + 32) = window;
+            *(IntPtr*)(ev + 40) = protocols;
+            *(int*)(ev + 48) = 32;
+            *(IntPtr*)(ev + 56) = delete;
+            *(IntPtr*)(ev + 64) = IntPtr.Zero; // CurrentTime
+            XSendEvent(display, window, false, IntPtr.Zero, ev);
+            XSync(display, false);
+        }
+
+        /// <summary>Destroys the window as another client (what <c>xdotool windowclose</c> does).</summary>
+        public void DestroyWindow(IntPtr window)
+        {
+            XDestroyWindow(display, window);
+            XSync(display, false);
+        }
+
         public void Dispose()
         {
             if (display == IntPtr.Zero) return;
@@ -189,6 +237,11 @@ public sealed class WindowInputTests
             display = IntPtr.Zero;
         }
 
+        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+        [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6")] private static extern unsafe int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, byte* ev);
+        [DllImport("libX11.so.6")] private static extern int XDestroyWindow(IntPtr display, IntPtr window);
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
         [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
