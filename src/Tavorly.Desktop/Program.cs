@@ -151,8 +151,9 @@ public static class Program
         try { window.Open(); }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
-            if (problem != null) Console.Error.WriteLine(problem.LogLine);
+            // Every reason for an exit with status 1 is a line of the debug log (and so of standard error).
+            DebugLog.Error(e.Message);
+            if (problem != null) DebugLog.Error(problem.LogLine);
             return 1;
         }
         Engine.Platform.Clipboard.Implementation = new RaylibClipboard();
@@ -199,7 +200,7 @@ public static class Program
 
         if (options.ScreenshotPath != null && !window.LastScreenshotSaved)
         {
-            Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
+            DebugLog.Error($"The screenshot {options.ScreenshotPath} was not saved.");
             return 1;
         }
         return status;

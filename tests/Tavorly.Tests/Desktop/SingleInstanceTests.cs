@@ -62,30 +62,25 @@ public sealed class SingleInstanceTests : IDisposable
     public void ASecondCopySaysTheAppIsRunningAndExitsWithoutTouchingTheStore()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        var first = StartApp("--frames", "100000");
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (!(File.Exists(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)) && File.Exists(Path.Combine(folder, Program.LogFileName))
-                 && new FileInfo(Path.Combine(folder, Program.LogFileName)).Length > 0))
-        {
-            Assert.False(first.HasExited, "the first copy ended: " + (first.HasExited ? first.StandardError.ReadToEnd() : ""));
-            Assert.True(DateTime.UtcNow < end, "the first copy did not start");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(1500); // past the first copy's start-up writes
-        // The first copy stays on its splash page offline and writes nothing more meanwhile; take the folder's state.
-        var before = new[] { SqliteKeyValueStore.DefaultFileName, SqliteKeyValueStore.DefaultFileName + "-wal" }.Select(Digest).ToList();
-
+        // The folder held as a running copy holds it, over a store with a known content: the second copy must leave
+        // every byte of it as it is and make no journal beside it. (A running first copy would write its own start-up
+        // records meanwhile, at a moment a loaded machine cannot foresee.)
+        Directory.CreateDirectory(folder);
+        using (var seed = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)))
+            seed.SetString("kept", "as it was");
+        var storeFiles = new[] { "", "-wal", "-shm", "-journal" }.Select(end => SqliteKeyValueStore.DefaultFileName + end).ToList();
+        var before = storeFiles.Select(Digest).ToList();
         string shot = Path.Combine(Path.GetTempPath(), "tavorly-second-" + Guid.NewGuid().ToString("N") + ".png");
-        var second = StartApp("--frames", "20", "--screenshot", shot);
-        Assert.True(second.WaitForExit(60_000), "the second copy did not exit");
-        string error = second.StandardError.ReadToEnd();
-
-        Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
-        Assert.Contains(AlreadyRunningScene.TitleText, error);
-        Assert.False(first.HasExited);
-        var after = new[] { SqliteKeyValueStore.DefaultFileName, SqliteKeyValueStore.DefaultFileName + "-wal" }.Select(Digest).ToList();
-        Assert.Equal(before, after);
-        Assert.DoesNotContain(AlreadyRunningScene.TitleText, File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
+        using (var held = DataFolderLock.TryAcquire(folder))
+        {
+            Assert.NotNull(held);
+            var second = StartApp("--frames", "20", "--screenshot", shot);
+            Assert.True(second.WaitForExit(60_000), "the second copy did not exit");
+            Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
+            Assert.Contains(AlreadyRunningScene.TitleText, second.StandardError.ReadToEnd());
+        }
+        Assert.Equal(before, storeFiles.Select(Digest).ToList());
+        Assert.False(File.Exists(Path.Combine(folder, Program.LogFileName)));
         try
         {
             // Its window shows the notice on a white card.
@@ -94,6 +89,29 @@ public sealed class SingleInstanceTests : IDisposable
             Assert.True(card.R > 0.97f && card.G > 0.97f && card.B > 0.97f, $"card {card}");
         }
         finally { File.Delete(shot); }
+    }
+
+    [SkippableFact]
+    public void WhileARealCopyRunsASecondOneExitsAndOnceTheFirstHasEndedTheNextStarts()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        var first = StartApp("--frames", "100000");
+        string log = Path.Combine(folder, Program.LogFileName);
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        // The first copy holds the folder from before it writes its first log line.
+        while (!(File.Exists(log) && new FileInfo(log).Length > 0))
+        {
+            Assert.False(first.HasExited, "the first copy ended: " + (first.HasExited ? first.StandardError.ReadToEnd() : ""));
+            Assert.True(DateTime.UtcNow < end, "the first copy did not start");
+            Thread.Sleep(50);
+        }
+
+        var second = StartApp("--frames", "20");
+        Assert.True(second.WaitForExit(60_000), "the second copy did not exit");
+        Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
+        Assert.Contains(AlreadyRunningScene.TitleText, second.StandardError.ReadToEnd());
+        Assert.False(first.HasExited);
+        Assert.DoesNotContain(AlreadyRunningScene.TitleText, File.ReadAllText(log));
 
         // Once the first copy has ended, however it ended, the next one starts.
         first.Kill();

@@ -195,6 +195,20 @@ public sealed class StartupProblemTests : IDisposable
     }
 
     [SkippableFact]
+    public void In_the_window_a_screenshot_that_cannot_be_saved_ends_with_1_and_its_reason_is_in_the_debug_log()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        AppPaths.PersistentDataPath = folder;
+        string blocker = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        string shot = Path.Combine(blocker, "shot.png");
+
+        Assert.Equal(1, Program.Main(new[] { "--frames", "3", "--screenshot", shot, "--scene", AppScenes.Placeholder }));
+        // The reason for the status is on disk when the app has returned, not only on standard error.
+        Assert.Contains($"The screenshot {shot} was not saved.", File.ReadAllText(Path.Combine(folder, Program.LogFileName)));
+    }
+
+    [SkippableFact]
     public void In_the_window_an_unusable_data_folder_is_shown_and_the_exit_status_is_1()
     {
         Skip.IfNot(HasDisplay, "no display");

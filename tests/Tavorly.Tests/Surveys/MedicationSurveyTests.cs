@@ -330,7 +330,7 @@ public sealed class MedicationSurveyTests : SurveyFixture
 
         Stand.ClearFaults();
         Assert.True(StepGameUntil(() => Credentials.IsRegistered && Network.AuthorizedInRuntime, 30), "the late authorisation");
-        SettleFor(0.2);
+        Settle(() => new JSONMedicationSurveyLogDataArray().experiments.Any(r => r.userKey != ""), "the id in the saved record");
         saved = Assert.Single(new JSONMedicationSurveyLogDataArray().experiments);
         Assert.Equal(Credentials.HashId, saved.userKey);
     }

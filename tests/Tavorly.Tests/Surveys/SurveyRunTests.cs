@@ -197,8 +197,8 @@ public sealed class SurveyRunTests : SurveyFixture
         Pick(5, UIPageType.SurveySelfharm);
         Click("SelfHarmHomeButton");
         Assert.True(StepGameUntil(() => !Survey.IsExperimentGoing, 2));
-        Settle(() => Stand.RequestsTo(SurveyRoute).Count == 2, "both uploads");
-        SettleFor(0.8);
+        // Both answered (the slow one about 0.6 s after it arrived), however loaded the machine is.
+        Settle(() => Stand.RequestsTo(SurveyRoute).Count >= 2 && Queued().Count == 0, "both uploads answered");
 
         var received = Received();
         Assert.Equal(2, received.Count);
