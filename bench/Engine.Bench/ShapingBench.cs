@@ -44,17 +44,28 @@ internal static class ShapingBench
             TextLayout.ClearCache();
             foreach (var t in texts) TextLayout.Layout(t, style, box);
         }
-        // Interleaved rounds, best median of each: the machine is shared.
-        double plainEnglish = double.MaxValue, shapedEnglish = double.MaxValue, plainMixed = double.MaxValue, shapedMixed = double.MaxValue;
-        for (int round = 0; round < 5; round++)
+        // Interleaved rounds, best median of each (the machine is shared); the first rounds only warm up (the JIT's
+        // later tiers), and the order alternates so neither side always goes first. English and mixed texts are
+        // measured apart, so one's garbage is not collected in the other's time.
+        (double Plain, double Shaped) Compare(string[] texts)
         {
-            TextLayout.Shaper = null;
-            plainEnglish = Math.Min(plainEnglish, Median(() => LayOut(English)));
-            plainMixed = Math.Min(plainMixed, Median(() => LayOut(Mixed)));
-            TextLayout.Shaper = shaper;
-            shapedEnglish = Math.Min(shapedEnglish, Median(() => LayOut(English)));
-            shapedMixed = Math.Min(shapedMixed, Median(() => LayOut(Mixed)));
+            double plainBest = double.MaxValue, shapedBest = double.MaxValue;
+            for (int round = 0; round < 16; round++)
+            {
+                for (int side = 0; side < 2; side++)
+                {
+                    bool shaped = (side + round) % 2 == 1;
+                    TextLayout.Shaper = shaped ? shaper : null;
+                    GC.Collect();
+                    double t = Median(() => LayOut(texts));
+                    if (round < 4) continue;
+                    if (shaped) shapedBest = Math.Min(shapedBest, t); else plainBest = Math.Min(plainBest, t);
+                }
+            }
+            return (plainBest, shapedBest);
         }
+        var (plainEnglish, shapedEnglish) = Compare(English);
+        var (plainMixed, shapedMixed) = Compare(Mixed);
         TextLayout.Shaper = null;
         Bench.Figure($"shaping: lay out {English.Length} English texts (uncached) with the shaper set", shapedEnglish * 1e6, "µs",
             plainEnglish * 1e6, "µs without a shaper", 1.05);
@@ -131,7 +142,7 @@ internal static class ShapingBench
     private static double Median(Action action)
     {
         for (int i = 0; i < 20; i++) action();
-        var times = new double[100];
+        var times = new double[300];
         for (int i = 0; i < times.Length; i++)
         {
             var w = Stopwatch.StartNew();

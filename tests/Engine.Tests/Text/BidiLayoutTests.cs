@@ -96,6 +96,41 @@ public class BidiLayoutTests
         }
     }
 
+    private sealed class CountingShaper : ITextShaper
+    {
+        public int Calls;
+
+        public bool Shape(Font font, ReadOnlySpan<char> text, int start, int length, bool rightToLeft, List<ShapedGlyph> into)
+        {
+            Calls++;
+            return false;
+        }
+    }
+
+    [SkippableFact]
+    public void Latin_texts_never_reach_the_shaper_or_the_bidi_order()
+    {
+        Skip.If(FontTests.DejaVuPath == null, "DejaVu Sans is not installed");
+        var style = new TextStyle { Font = Font.Load(FontTests.DejaVuPath!), FontSize = 20 };
+        var before = TextLayout.Shaper;
+        var counting = new CountingShaper();
+        try
+        {
+            TextLayout.Shaper = counting;
+            foreach (var text in new[] { "How are you feeling right now?", "Café – “crème brûlée” for 3,50 €", "<b>Next</b> → page 2/5" })
+            {
+                var laid = TextLayout.Layout(text, style, new Vector2(400, 400));
+                Assert.All(laid.Glyphs, g => Assert.True(g.Shaped == null && !g.RightToLeft));
+                Assert.All(laid.Glyphs.Zip(laid.Glyphs.Skip(1)).Where(p => p.First.Line == p.Second.Line), p => Assert.True(p.First.Position.X < p.Second.Position.X));
+            }
+            Assert.Equal(0, counting.Calls);
+        }
+        finally
+        {
+            TextLayout.Shaper = before;
+        }
+    }
+
     [SkippableFact]
     public void HarfBuzz_joins_Arabic_letters_and_mirrors_brackets_in_right_to_left_text()
     {
