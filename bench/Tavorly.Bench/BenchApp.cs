@@ -16,17 +16,19 @@ namespace Tavorly.Bench;
 public sealed class BenchApp : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "tavorly-bench-app-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryKeyValueStore store = new();
+    private readonly IKeyValueStore store;
 
-    public BenchApp()
+    /// <param name="store">the settings store (a fresh one in memory unless given)</param>
+    public BenchApp(IKeyValueStore? store = null)
     {
+        this.store = store ?? new MemoryKeyValueStore();
         DebugLog.WriteToStandardError = false;
         Directory.CreateDirectory(DataFolder);
         Copy(Path.Combine(AppContext.BaseDirectory, "builtin"), BuiltinFolder);
         AppPaths.PersistentDataPath = DataFolder;
         AppPaths.BuiltinFilesPath = BuiltinFolder;
         BuiltinFiles.Reload();
-        Prefs.Use(store);
+        Prefs.Use(this.store);
         AppSettings.ClearOverrides();
         AudioOutput.UseBackend(new SilentAudioBackend());
         SaveData.IsTermsAgreed = true;

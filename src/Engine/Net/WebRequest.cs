@@ -15,7 +15,7 @@ namespace Engine.Net;
 public sealed class WebRequest
 {
     private readonly List<KeyValuePair<string, string>> headers = new();
-    private byte[]? body;
+    private ArraySegment<byte>? body;
     private string? contentType;
     private TimeSpan? timeout;
     private int retries;
@@ -63,6 +63,19 @@ public sealed class WebRequest
         ArgumentNullException.ThrowIfNull(text);
         ArgumentException.ThrowIfNullOrEmpty(contentType);
         body = Encoding.UTF8.GetBytes(text);
+        this.contentType = contentType;
+        return this;
+    }
+
+    /// <summary>
+    /// A raw body of bytes already encoded, with exactly this content type. The bytes are not copied: the caller
+    /// leaves them unchanged until the request has answered (its completion has run).
+    /// </summary>
+    public WebRequest WithBody(ArraySegment<byte> bytes, string contentType)
+    {
+        if (bytes.Array == null) throw new ArgumentNullException(nameof(bytes));
+        ArgumentException.ThrowIfNullOrEmpty(contentType);
+        body = bytes;
         this.contentType = contentType;
         return this;
     }
@@ -179,7 +192,7 @@ public sealed class WebRequest
         }
     }
 
-    private sealed record Exchange(HttpMethod Method, string Url, KeyValuePair<string, string>[] Headers, byte[]? Body,
+    private sealed record Exchange(HttpMethod Method, string Url, KeyValuePair<string, string>[] Headers, ArraySegment<byte>? Body,
         string? ContentType, TimeSpan Timeout, int Retries, TimeSpan RetryDelay, bool SameOriginRedirectsOnly)
     {
         public async Task<WebResponse> Run(TryState lastTry)
@@ -299,14 +312,14 @@ public sealed class WebRequest
             }
         }
 
-        private HttpRequestMessage Build(HttpMethod method, Uri uri, byte[]? content, bool withCredentials)
+        private HttpRequestMessage Build(HttpMethod method, Uri uri, ArraySegment<byte>? content, bool withCredentials)
         {
             var message = new HttpRequestMessage(method, uri) { Version = HttpVersion.Version11, VersionPolicy = HttpVersionPolicy.RequestVersionExact };
             message.Headers.TransferEncodingChunked = false;
             if (content != null || method == HttpMethod.Post || method == HttpMethod.Put)
             {
                 // ByteArrayContent always declares its length, so the body is never sent chunked.
-                message.Content = new ByteArrayContent(content ?? Array.Empty<byte>());
+                message.Content = content is { } bytes ? new ByteArrayContent(bytes.Array!, bytes.Offset, bytes.Count) : new ByteArrayContent(Array.Empty<byte>());
                 if (content != null && ContentType != null)
                     message.Content.Headers.TryAddWithoutValidation("Content-Type", ContentType);
             }

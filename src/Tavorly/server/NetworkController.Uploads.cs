@@ -107,23 +107,43 @@ public partial class NetworkController
         int limit = QueueDelivery.MaxRecords;
         string lastText = "";
         long lastCode = 0;
+        byte[]? buffer = null;
+        int batchesSent = 0;
+        void Over(bool bufferFree)
+        {
+            if (buffer != null && bufferFree) QueueDelivery.GiveBack(buffer);
+            buffer = null;
+        }
         void Next()
         {
             if (SaveData.SendingData == 0 && !ignoreSendingSwitch)
             {
                 // Switched off between two batches: the rest stays queued.
+                Over(true);
                 Failed(SendingNotAllowedText, SendingNotAllowedCode);
                 return;
             }
             var batch = QueueDelivery.NextBatch(source, limit);
             if (batch.Count == 0)
             {
+                Over(true);
                 if (success != null) Safe.Run(() => success(lastText, lastCode), $"{name} upload success");
                 return;
             }
-            var request = NewRequest(HttpMethod.Post, route, Failed);
+            if (batchesSent > 0)
+            {
+                // A long queue's posts each leave a few MB of row texts behind; collected now, they do not pile up
+                // to the collector's whole young-generation budget (tens of MB) while the queue is sent.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            }
+            var request = NewRequest(HttpMethod.Post, route, (text, code) =>
+            {
+                Over(true);
+                Failed(text, code);
+            });
             if (request == null) return;
-            AddStatisticData(request, QueueDelivery.Body(batch));
+            request.WithBody(QueueDelivery.WriteBody(batch, ref buffer), NetworkStaticData.ApplicationJson);
+            SetAuthorizationHeader(request);
             request.WithHeader(NetworkStaticData.IdempotencyKeyHeader, QueueDelivery.IdempotencyKey(source.QueueKey, batch));
             QueueDelivery.Hold(source.QueueKey, batch);
             void BatchFailed(string text, long code)
@@ -136,9 +156,11 @@ public partial class NetworkController
                     Next();
                     return;
                 }
+                bool timedOut = text.StartsWith(WebResponse.TimeoutError, StringComparison.Ordinal);
                 if (code == 413) DebugLog.Warning($"{name} upload: the server refuses even a single record as too large; it stays queued.");
-                else if (text.StartsWith(WebResponse.TimeoutError, StringComparison.Ordinal))
-                    QueueDelivery.RememberUnanswered(source.QueueKey, batch);
+                else if (timedOut) QueueDelivery.RememberUnanswered(source.QueueKey, batch);
+                // After a time-out the body is not reused: the connection may still hold it.
+                Over(!timedOut);
                 Failed(text, code);
             }
             void BatchSent(string text, long code)
@@ -154,6 +176,7 @@ public partial class NetworkController
                 QueueDelivery.Delivered(source.QueueKey, batch);
                 Safe.Run(() => source.Delivered(batch), $"{name} queue: remove sent");
                 (lastText, lastCode) = (text, code);
+                batchesSent++;
                 Next();
             }
             CheckUserIdAndRunRequest(request, BatchSent, BatchFailed, onAddUserID);

@@ -84,6 +84,54 @@ public static class QueueDelivery
     /// <summary>The body {"experiments":[…]} of a batch.</summary>
     public static string Body(IReadOnlyList<DeliveryItem> batch) => LogQueueStore.Body(batch.Select(i => i.Text));
 
+    private static readonly byte[] BodyStart = "{\"experiments\":["u8.ToArray();
+    private static readonly byte[] BodyEnd = "]}"u8.ToArray();
+    private static byte[]? spare;
+
+    /// <summary>
+    /// The body of a batch as UTF-8, written into <paramref name="buffer"/> (replaced by a larger one when it is too
+    /// small, or taken from the spare one when null), so that a long queue's posts make no large text each.
+    /// </summary>
+    public static ArraySegment<byte> WriteBody(IReadOnlyList<DeliveryItem> batch, ref byte[]? buffer)
+    {
+        int size = BodyStart.Length + BodyEnd.Length + Math.Max(0, batch.Count - 1);
+        foreach (var item in batch) size += Encoding.UTF8.GetByteCount(item.Text);
+        if (buffer == null || buffer.Length < size)
+        {
+            if (buffer != null) GiveBack(buffer);
+            buffer = Take(size);
+        }
+        var span = buffer.AsSpan();
+        int at = 0;
+        BodyStart.CopyTo(span);
+        at += BodyStart.Length;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            if (i > 0) span[at++] = (byte)',';
+            at += Encoding.UTF8.GetBytes(batch[i].Text, span[at..]);
+        }
+        BodyEnd.CopyTo(span[at..]);
+        at += BodyEnd.Length;
+        return new ArraySegment<byte>(buffer, 0, at);
+    }
+
+    /// <summary>An upload is over and its last request has answered: its body buffer may serve the next upload.</summary>
+    public static void GiveBack(byte[] buffer)
+    {
+        if (spare == null || spare.Length < buffer.Length) spare = buffer;
+    }
+
+    private static byte[] Take(int size)
+    {
+        if (spare != null && spare.Length >= size)
+        {
+            var taken = spare;
+            spare = null;
+            return taken;
+        }
+        return new byte[Math.Max(size, MaxBytes)];
+    }
+
     /// <summary>The key naming exactly these records of this queue.</summary>
     public static string IdempotencyKey(string queueKey, IReadOnlyList<DeliveryItem> batch)
     {
