@@ -43,6 +43,9 @@ public class ExperimentIconsHandler
     /// <summary>A run started from here ended: (fingerprint, completed).</summary>
     public event Action<ConfigFingerprint, bool>? ExperimentExited;
 
+    /// <summary>An icon the lock table keeps closed was pressed (the page says when it opens).</summary>
+    public event Action<MenuExperimentItem>? LockedItemPressed;
+
     public ExperimentIconsHandler(Action? onSkippedAnimation)
     {
         this.onSkippedAnimation = onSkippedAnimation;
@@ -124,6 +127,7 @@ public class ExperimentIconsHandler
             var item = go.GetComponent<MenuExperimentItem>() ?? go.AddComponent<MenuExperimentItem>();
             item.gameProgress = progress;
             item.Init(fingerprint, FindIcon(resources, fingerprint.Icon), IconPressCallback);
+            item.LockedPressed += OnLockedPressed;
             menuItems.Add(item);
             CommonController.RaiseOnInitModule(fingerprint);
             bool ticked = progress.IsExperimentItemSaved(item.ExperimentName);
@@ -240,9 +244,24 @@ public class ExperimentIconsHandler
     {
         if (!IsEsmEnabled) return true;
         var id = item.ConfigFingerprint?.ExperimentId ?? "";
-        if (experimentsLockingHelper.IsExperimentUnlocked(id)) return true;
+        if (experimentsLockingHelper.IsExperimentUnlocked(id))
+        {
+            item.IsLocked = false;
+            return true;
+        }
         item.SetBtnInteractionState(false);
+        item.IsLocked = true;
         return false;
+    }
+
+    /// <summary>The icon's experiment may be opened now (the lock table off, or its entry open).</summary>
+    public bool IsUnlocked(MenuExperimentItem item) =>
+        !IsEsmEnabled || experimentsLockingHelper.IsExperimentUnlocked(item.ConfigFingerprint?.ExperimentId ?? "");
+
+    private void OnLockedPressed(MenuExperimentItem item)
+    {
+        if (IsExperimentRunning) return;
+        LockedItemPressed?.Invoke(item);
     }
 
     /// <summary>The press of an icon: the page's pre-step (its open animation), then the start when allowed.</summary>
@@ -251,6 +270,7 @@ public class ExperimentIconsHandler
         if (IsExperimentRunning || item.ConfigFingerprint == null) return;
         disableInteraction?.Invoke(item);
         if (CanOpenExperiment(item)) StartExperiment(item.ConfigFingerprint);
+        else OnLockedPressed(item);
     }
 
     /// <summary>Presses an icon as the participant would (tests and the push path).</summary>
@@ -356,7 +376,11 @@ public class ExperimentIconsHandler
         experimentsLockingHelper.UnlockExperiment(experimentId);
         experimentsLockingHelper.SetExperimentAvailable(experimentId);
         foreach (var item in menuItems)
-            if (item.ConfigFingerprint?.ExperimentId == experimentId) item.SetBtnInteractionState(true);
+            if (item.ConfigFingerprint?.ExperimentId == experimentId)
+            {
+                item.SetBtnInteractionState(true);
+                item.IsLocked = false;
+            }
     }
 
     /// <summary>

@@ -39,6 +39,14 @@ public sealed class MenuExperimentItem : Component
     /// <summary>The button's interactable switch.</summary>
     public bool IsButtonInteractable => iconBtn != null && iconBtn.Interactable;
 
+    /// <summary>The lock table refused this icon's experiment (its button was greyed for it); cleared when it unlocks.</summary>
+    public bool IsLocked { get; set; }
+
+    /// <summary>A tap on the icon while the lock table keeps it greyed.</summary>
+    public event Action<MenuExperimentItem>? LockedPressed;
+
+    public void RaiseLockedPressed() => LockedPressed?.Invoke(this);
+
     /// <summary>
     /// Keeps the fingerprint, names the object after the experiment, sets the picture, makes a click call the press
     /// callback with this icon, and disables the button until a fade-in completes.

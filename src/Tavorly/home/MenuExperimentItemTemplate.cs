@@ -25,6 +25,7 @@ public static class MenuExperimentItemTemplate
         var button = icon.GameObject.AddComponent<Button>();
         button.TargetGraphic = icon;
         button.PressedTint = new Color(0.9f, 0.9f, 0.9f);
+        icon.GameObject.AddComponent<LockedIconTap>().item = item;
         var holder = Engine.UI.Ui.Image(root, "CheckboxBg", new Vector2(TickSize, TickSize), Color.White, SpriteRegistry.Get("tick_holder"));
         holder.Rect.Place(new Vector2(1, 1), new Vector2(-Theme.SpaceXS, -Theme.SpaceXS), new Vector2(TickSize, TickSize));
         holder.RaycastTarget = false;

@@ -95,7 +95,30 @@ public class MenuMainUIPage : MenuUIPage
         handler.TicksFilled += OnTicksFilled;
         handler.ExperimentStartFailed += _ => ShowAgain();
         handler.ExperimentExited += (_, _) => ShowAgainIfStillHere();
+        handler.LockedItemPressed += OnLockedItemPressed;
         return handler;
+    }
+
+    /// <summary>
+    /// A press on an icon the lock table keeps closed: when its time has come meanwhile it opens (the icon is live
+    /// again); otherwise a pop-up says when it opens.
+    /// </summary>
+    private void OnLockedItemPressed(MenuExperimentItem item)
+    {
+        if (!model.Interactable || AppState is not { } app || app.IsPopupActive) return;
+        CheckSurveyFive();
+        if (!item.IsLocked || IconsHandler.IsUnlocked(item)) return;
+        app.ShowPopup(LockedMessage(EsmTimeHelper.StoredTime(), Tavorly.SurveyController.LocalNow), "OK", null);
+    }
+
+    /// <summary>What a press on a closed survey says: the stored time it opens at, or that the first survey sets it.</summary>
+    public static string LockedMessage(DateTime? opens, DateTime now)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (opens is not { } at || at <= now) return "This survey opens once you have answered the other survey.";
+        if (at.Date == now.Date) return $"This survey opens today at {at.ToString("HH:mm", culture)}.";
+        if (at.Date == now.Date.AddDays(1)) return $"This survey opens tomorrow at {at.ToString("HH:mm", culture)}.";
+        return $"This survey opens on {at.ToString("d MMMM", culture)} at {at.ToString("HH:mm", culture)}.";
     }
 
     // ----- creation and destruction -----

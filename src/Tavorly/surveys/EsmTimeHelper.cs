@@ -20,6 +20,13 @@ public class EsmTimeHelper
     /// <summary>Writes the time text (in the format above) under "EsmTime".</summary>
     public void SetEsmTime(string targetTime) => Prefs.SetString(esmTimeKey, targetTime ?? "");
 
+    /// <summary>The stored time, left in the store; null when none is stored or it cannot be read.</summary>
+    public static DateTime? StoredTime()
+    {
+        string text = Prefs.HasKey(esmTimeKey) ? Prefs.GetString(esmTimeKey) : "";
+        return DateTime.TryParseExact(text, esmDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed) ? parsed : null;
+    }
+
     /// <summary>The time formatted for the store, always in the invariant culture.</summary>
     public static string Format(DateTime time) => time.ToString(esmDateFormat, CultureInfo.InvariantCulture);
 

@@ -495,6 +495,10 @@ public class MenuMainUIPageTests : IDisposable
         Assert.Equal(1f, scene.Icon("wof (1)").iconImg!.Color.A, 3);
         Assert.False(scene.Icon("survey (survey5)").IsButtonInteractable);
         Assert.True(scene.Page.grid!.Enabled);
+        // Only the pop-up that says when the survey opens; closing it leaves the page as it was.
+        Assert.True(scene.App.IsPopupActive);
+        Assert.True(driver.Click("Btn1"));
+        World.StepSeconds(0.5);
 
         Assert.True(driver.Click("wof (1)"));
         Assert.Single(wof.Clicks);
@@ -506,6 +510,57 @@ public class MenuMainUIPageTests : IDisposable
         Assert.False(scene.Page.grid.Enabled);
         Assert.All(scene.Page.bottomBar!.bottomBarItems, b => Assert.False(b.iconBtn!.Interactable));
         Assert.False(scene.Icon("wof (1)").IsButtonEnabled);
+    }
+
+    [Fact]
+    public void A_tap_on_a_greyed_survey_says_when_it_opens_and_once_its_time_has_come_it_opens()
+    {
+        Scene(HomePageScene.Menu("wof 1", "survey survey5"));
+        scene.Hub.Data!.esmEnabled = true;
+        var survey = scene.Module("survey", false);
+        var gate = new FakeGate();
+        scene.Page.SurveyController = () => gate;
+        Engine.Storage.Prefs.SetString(EsmTimeHelper.esmTimeKey, EsmTimeHelper.Format(Tavorly.SurveyController.LocalNow.AddMinutes(30)));
+        scene.ShowHome();
+        var driver = new UiDriver();
+        var five = scene.Icon("survey (survey5)");
+
+        // The first tap greys the tile and says when it opens; so does every tap on the greyed tile.
+        for (int tap = 0; tap < 2; tap++)
+        {
+            Assert.True(driver.Click("survey (survey5)"));
+            World.Step();
+            Assert.False(five.IsButtonInteractable);
+            Assert.True(scene.App.IsPopupActive, $"tap {tap + 1} said nothing");
+            Assert.StartsWith("This survey opens ", driver.TextOf("ModalDialog/Body/Message"));
+            Assert.True(driver.Click("Btn1"));
+            World.StepSeconds(0.5);
+            Assert.False(scene.App.IsPopupActive);
+        }
+        Assert.Empty(survey.Clicks);
+
+        // Its time came meanwhile: the tap opens the tile (no pop-up), and the next one starts the survey.
+        gate.Due = true;
+        Assert.True(driver.Click("survey (survey5)"));
+        World.Step();
+        Assert.False(scene.App.IsPopupActive);
+        Assert.True(five.IsButtonInteractable);
+        Assert.True(driver.Click("survey (survey5)"));
+        World.StepSeconds(1.8);
+        Assert.Single(survey.Clicks);
+    }
+
+    [Theory]
+    [InlineData("2026-03-14 16:00:00", "This survey opens today at 16:00.")]
+    [InlineData("2026-03-15 08:05:00", "This survey opens tomorrow at 08:05.")]
+    [InlineData("2026-03-20 09:30:00", "This survey opens on 20 March at 09:30.")]
+    [InlineData("2026-03-14 10:00:00", "This survey opens once you have answered the other survey.")]
+    [InlineData(null, "This survey opens once you have answered the other survey.")]
+    public void The_closed_surveys_message_names_the_time_it_opens(string? opens, string message)
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        DateTime? at = opens == null ? null : DateTime.ParseExact(opens, EsmTimeHelper.esmDateFormat, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(message, MenuMainUIPage.LockedMessage(at, now));
     }
 
     [Fact]
