@@ -54,15 +54,27 @@ public sealed class BenchApp : IDisposable
         BuiltinFiles.Reload();
     }
 
-    /// <summary>A start of the app to its home page (a new world; the stored settings stay).</summary>
-    public void LaunchToHome()
+    /// <summary>The clock of each start: the fake clock by default (frames as fast as they come, 1/60 s each).</summary>
+    public Func<IClock> NewClock { get; set; } = () => new FakeClock(1.0 / 60);
+
+    /// <summary>How a frame is run while waiting for the app: a bare world step by default, or the window's frame.</summary>
+    public Action StepFrame { get; set; } = World.Step;
+
+    /// <summary>A start of the app (a new world; the stored settings stay) with scene "Loading" built.</summary>
+    public void Launch()
     {
-        World.Reset(new FakeClock(1.0 / 60));
+        World.Reset(NewClock());
         ModalDialogManager.ClearEvents();
         AppScenes.Register();
         AppStartup.ConnectDataAssets();
         Scenes.LoadNow(LoadingScene.Name);
-        if (!World.StepUntil(() => Scenes.Current?.Name == MainScene.Name && State == UIPageType.MenuMain && !Busy, 1200))
+    }
+
+    /// <summary>A start of the app to its home page, the guide chosen and the start-up pop-up closed.</summary>
+    public void LaunchToHome()
+    {
+        Launch();
+        if (!StepUntil(() => Scenes.Current?.Name == MainScene.Name && State == UIPageType.MenuMain && !Busy, 20))
             throw new InvalidOperationException("the home page did not open");
         // A guide chosen; the achievements pop-up that opens on start is closed.
         DataAssets.Get<SettingsManager>().CharacterId = 1;
@@ -71,13 +83,26 @@ public sealed class BenchApp : IDisposable
     }
 
     /// <summary>Starts a game as its home icon does and steps until the page is shown and settled.</summary>
-    public void Play(string game, UIPageType page, double maxSeconds = 30)
+    public void Play(string game, UIPageType page, double maxSeconds = 30, string id = "1")
     {
-        CommonController.RaiseOnHomeMenuItemClick(new ConfigFingerprint(game, "1"), "");
+        CommonController.RaiseOnHomeMenuItemClick(new ConfigFingerprint(game, id), "");
         if (!StepUntil(() => State == page && !Busy, maxSeconds)) throw new InvalidOperationException($"{game}: the page {page} did not open (at {State})");
     }
 
-    public static bool StepUntil(Func<bool> condition, double seconds) => World.StepUntil(condition, (int)(seconds * 60));
+    /// <summary>Runs frames until the condition holds (true) or this much game time passed (false).</summary>
+    public bool StepUntil(Func<bool> condition, double seconds)
+    {
+        double end = Time.UnscaledTimeExact + seconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTimeExact > end) return false;
+            StepFrame();
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames for this much game time.</summary>
+    public void StepFor(double seconds) => StepUntil(() => false, seconds);
 
     public T Page<T>(UIPageType type) where T : BaseUIPage =>
         (T)(App!.ExperimentUIController?.FindPage(type) ?? App.MainUIController?.FindPage(type))!;

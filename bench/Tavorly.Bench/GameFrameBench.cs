@@ -35,7 +35,7 @@ public static class GameFrameBench
             app =>
             {
                 var page = app.Page<RewardTrialUIPage>(UIPageType.RewardForcedTrial);
-                if (!BenchApp.StepUntil(() => page.riskArea!.Interactable, 10)) throw new InvalidOperationException("reward: the arrow does not take a press");
+                if (!app.StepUntil(() => page.riskArea!.Interactable, 10)) throw new InvalidOperationException("reward: the arrow does not take a press");
                 var arrow = page.riskArea!.spinner!;
                 pivot = arrow.Rect.NormalizedToWorld(arrow.Rect.Pivot);
                 app.Ui.Press(UiDriver.CenterOf(arrow.GameObject));
@@ -51,7 +51,7 @@ public static class GameFrameBench
             app =>
             {
                 var page = app.Page<FruitChoiceUIPage>(UIPageType.FruitChoiceTrial);
-                if (!BenchApp.StepUntil(() => page.leftItem!.targetGraphics!.RaycastTarget, 10)) throw new InvalidOperationException("fruit: the fruits are not touchable");
+                if (!app.StepUntil(() => page.leftItem!.targetGraphics!.RaycastTarget, 10)) throw new InvalidOperationException("fruit: the fruits are not touchable");
                 pivot = new Vector2(540, 1450);
                 app.Ui.Press(pivot + new Vector2(0, 220));
             },

@@ -1,5 +1,5 @@
-// Runs every bench, or only those named: queue, delivery, wheel, games (every game's busiest page) or one game of them:
-// wheel-page, reward, fishing, fruit, digging (e.g. "-- games").
+// Runs every bench, or only those named: queue, delivery, wheel, games (every game's busiest page) or one game of them
+// (wheel-page, reward, fishing, fruit, digging), still (pages waiting with nothing moving), e.g. "-- games still".
 string[] games = { "wheel-page", "reward", "fishing", "fruit", "digging" };
 bool Wanted(string name) => args.Length == 0 || args.Contains(name);
 if (Wanted("queue")) Tavorly.Bench.QueueBench.Run();
@@ -7,3 +7,4 @@ if (Wanted("delivery")) Tavorly.Bench.DeliveryBench.Run();
 if (Wanted("wheel")) Tavorly.Bench.WheelSpinBench.Run();
 if (args.Length == 0 || args.Contains("games") || args.Any(games.Contains))
     Tavorly.Bench.GameFrameBench.Run(args.Contains("games") || args.Length == 0 ? Array.Empty<string>() : args.Where(games.Contains).ToArray());
+if (Wanted("still")) Tavorly.Bench.StillPageBench.Run();

@@ -171,6 +171,30 @@ public abstract class Tween
 
     private protected virtual void KillChildren() { }
 
+    /// <summary>
+    /// Whether the tween needs frames to run while nothing else does. Not when paused, nor when it loops for ever with
+    /// no per-step call on an object that is not active in the tree (its target and link object both hidden): nothing
+    /// it changes is drawn and nothing of it runs on the way. Frames left out are taken whole by the next frame that
+    /// runs, so it stays in phase. A tween without a known object always needs them (its setter may change anything).
+    /// </summary>
+    internal bool NeedsFrames
+    {
+        get
+        {
+            if (killed || paused) return false;
+            if (loops >= 0 || onUpdate != null) return true;
+            var target = Target switch
+            {
+                GameObject go => go,
+                RectTransform r => r.GameObject,
+                Component c => c.GameObject,
+                _ => null,
+            };
+            if (target == null || target.ActiveInHierarchy) return true;
+            return Link != null && Link.ActiveInHierarchy;
+        }
+    }
+
     /// <summary>True when the target or link object is gone (the tween then stops quietly).</summary>
     internal bool IsTargetGone =>
         (Link != null && Link.IsDestroyed) || Target switch

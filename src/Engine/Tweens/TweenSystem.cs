@@ -12,8 +12,23 @@ internal sealed class TweenSystem : IEngineSystem, IFrameDemand
 
     public void Add(Tween tween) => running.Add(tween);
 
-    /// <summary>Every frame while a tween runs (its delay included).</summary>
-    public double SecondsUntilDue => running.Count > 0 ? 0 : double.PositiveInfinity;
+    /// <summary>
+    /// Every frame while a tween runs (its delay included), except paused ones and endless loops on hidden objects
+    /// (<see cref="Tween.NeedsFrames"/>): a page that waits for the participant while a hidden page's waves and clouds
+    /// loop on would otherwise run 60 frames a second that draw nothing new.
+    /// </summary>
+    public double SecondsUntilDue
+    {
+        get
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var t = running[i];
+                if (!t.IsOwned && t.NeedsFrames) return 0;
+            }
+            return double.PositiveInfinity;
+        }
+    }
 
     public void Update()
     {

@@ -145,4 +145,49 @@ public sealed class IdleFrameTests
         pacer.NoteStep(30.0, 30.012, drewSomethingNew: false);
         Assert.Equal(30.1, pacer.NextStepAt(30.012), 9);
     }
+
+    [Fact]
+    public void Endless_tweens_on_hidden_objects_and_paused_tweens_ask_for_no_frames_and_stay_in_phase()
+    {
+        World.Reset(new FakeClock(Frame));
+        var hidden = new GameObject("Hidden");
+        var shown = new GameObject("Shown");
+        World.Step();
+        Assert.Equal(double.PositiveInfinity, World.SecondsUntilNextFrame());
+        // (what runs, whether the next frame is asked for at once)
+        var cases = new (string What, Func<Engine.Tweens.Tween> Make, bool Wakes)[]
+        {
+            ("an endless loop on a hidden object", () => hidden.Rect.TweenRotation(360f, 2f).SetLoops(-1), false),
+            ("an endless loop on a shown object", () => shown.Rect.TweenRotation(360f, 2f).SetLoops(-1), true),
+            ("a finite tween on a hidden object (its end may run code)", () => hidden.Rect.TweenScale(2f, 1f), true),
+            ("an endless loop on a hidden object that calls back each step", () => hidden.Rect.TweenRotation(360f, 2f).SetLoops(-1).OnUpdate(() => { }), true),
+            ("a paused tween", () => { var t = shown.Rect.TweenScale(2f, 1f); t.Pause(); return t; }, false),
+            ("an endless value tween with no object", () => Engine.Tweens.Tween.To(() => 0f, _ => { }, 1f, 1f).SetLoops(-1), true),
+        };
+        hidden.SetActive(false);
+        foreach (var (what, make, wakes) in cases)
+        {
+            var tween = make();
+            World.Step();
+            Assert.True(wakes == (World.SecondsUntilNextFrame() == 0), what);
+            tween.Kill();
+            World.Step();
+        }
+
+        // The hidden loop keeps its phase over frames left out: it moved on by the whole time, as a shown twin did.
+        var twin = new GameObject("Twin");
+        hidden.Rect.Rotation = 0f;
+        var spin = hidden.Rect.TweenRotation(360f, 2f).SetEase(Engine.Tweens.Ease.Linear).SetLoops(-1);
+        var twinSpin = twin.Rect.TweenRotation(360f, 2f).SetEase(Engine.Tweens.Ease.Linear).SetLoops(-1);
+        World.Step();
+        ((FakeClock)World.Clock).SetNextDelta(1.25); // frames left out while hidden, taken whole by the next one
+        World.Step();
+        hidden.SetActive(true);
+        World.Step();
+        Assert.Equal(0, World.SecondsUntilNextFrame());
+        Assert.InRange(twin.Rect.Rotation, 200f, 300f);
+        Assert.Equal(twin.Rect.Rotation, hidden.Rect.Rotation, 3);
+        twinSpin.Kill();
+        spin.Kill();
+    }
 }
