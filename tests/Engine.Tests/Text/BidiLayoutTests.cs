@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Testing;
 using Engine.Text;
+using Engine.UI;
 
 namespace Engine.Tests.Text;
 
@@ -45,6 +46,28 @@ public class BidiLayoutTests
         var alef = laid.Glyphs[3];
         var bet = laid.Glyphs[4];
         Assert.True(bet.Position.X < alef.Position.X); // the second letter stands left of the first
+    }
+
+    [Fact]
+    public void A_caret_after_a_right_to_left_letter_stands_on_its_left()
+    {
+        World.Reset(new FakeClock());
+        UiRoot.EnsureSystems();
+        var canvas = UiRoot.CreateCanvas("Canvas");
+        var text = Engine.UI.Ui.Label(canvas.GameObject, "Name", "ab אב", 10, TextAlignment.MiddleLeft);
+        text.Font = Font.Builtin;
+        try
+        {
+            var g = text.Layout.Glyphs;
+            var min = text.Rect.LocalRect.Min;
+            Assert.Equal(min.X + g[1].Position.X + g[1].Advance, text.CaretLocal(2, out _).X, 3); // after "b": its right
+            Assert.Equal(min.X + g[3].Position.X, text.CaretLocal(4, out _).X, 3);                // after alef: its left
+            Assert.Equal(min.X + g[4].Position.X, text.CaretLocal(5, out _).X, 3);                // after bet, the end: its left
+        }
+        finally
+        {
+            World.Quit();
+        }
     }
 
     /// <summary>Joins "ab" into one glyph (a ligature) and gives every other character its own, as a shaper would.</summary>
