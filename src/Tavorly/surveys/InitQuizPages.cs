@@ -145,6 +145,10 @@ public static class InitQuizPages
         title.Rect.Pivot = new Vector2(0.5f, 1);
         title.Rect.OffsetMin = new Vector2(Theme.SpaceL, -(Theme.SpaceL + 150));
         title.Rect.OffsetMax = new Vector2(-Theme.SpaceL, -Theme.SpaceL);
+        // A long question shrinks to stay in its box (three lines at the heading size ran onto the up arrow).
+        title.FontSize = 0;
+        title.MinSize = Theme.CaptionSize;
+        title.MaxSize = Theme.HeadingSize;
 
         float wheelHeight = CellHeight * VisibleCells;
         float wheelTop = Theme.SpaceL + 150 + Theme.SpaceS + 90;

@@ -195,6 +195,26 @@ public sealed class InitQuizTests : HomeFixture
     }
 
     [Fact]
+    public void AQuestionTitleOfThreeLinesKeepsClearOfTheWheelsUpArrow()
+    {
+        ToQuestions();
+        AnswerFirstPage();
+        Next();
+        // "Have you ever been diagnosed with depression?" takes three lines at the heading size.
+        Tap("Question4/AnswerField");
+        Assert.True(ItemPage.IsAnswersPopupOpen);
+        var title = Ui.Get<Engine.UI.Text>("AnswersTitle");
+        Assert.StartsWith("Have you ever been diagnosed", title.Content);
+        var box = title.Rect.WorldBounds;
+        var drawn = title.Layout.Size;
+        Assert.True(drawn.Y <= box.Height + 0.5f && drawn.X <= box.Width + 0.5f, $"the title's {drawn} runs out of its {box.Size}");
+        // Centred in its box: the drawn text's bottom.
+        float textBottom = box.Center.Y - drawn.Y / 2;
+        float arrowTop = Ui.Find("AnswersUp").Rect.WorldBounds.YMax;
+        Assert.True(textBottom >= arrowTop + UI.Theme.SpaceS, $"the title ends at {textBottom}, the up arrow begins at {arrowTop}");
+    }
+
+    [Fact]
     public void ContinueWithAQuestionLeftOpenShowsTheIncompleteTextAndKeepsThePage()
     {
         ToQuestions();
