@@ -85,33 +85,51 @@ public class DeliveryTests : ServerFixture
     }
 
     [Fact]
-    public void APostAnsweredAfterItsTimeOutIsRepeatedFirstWithItsKeyAndTheServerStoresItOnce()
+    public void APostAnsweredAfterItsTimeOutIsRepeatedFirstWithItsKeyAfterARestartAndTheServerStoresItOnce()
     {
-        AuthorizeFresh();
-        var said = new ConcurrentQueue<string>();
-        Stand.Said += said.Enqueue;
-        WebClientSettings.DefaultTimeout = TimeSpan.FromMilliseconds(400);
-        // The server stores the records, but answers after the client has given up.
-        Stand.Inject("POST", WofRoute, ResearchFault.Slow(TimeSpan.FromMilliseconds(1200), times: 1));
-        Network.SendWofExperimentData(new TestWofQueue(new[] { TestGameLog.Run("1", "u"), TestGameLog.Run("2", "u") }, true), Succeeded, Failed);
-        StepUntil(() => answers.Count == 1, "the time-out");
-        Assert.StartsWith("error 0 " + WebResponse.TimeoutError, answers[0]);
-        StepUntil(() => Stand.EventsOf(WofRoute).Count == 2, "the late store");
+        string folder = Path.Combine(Path.GetTempPath(), "tavorly-delivery-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "prefs.db");
+        var disk = new SqliteKeyValueStore(path);
+        Prefs.Use(disk);
+        try
+        {
+            AuthorizeFresh();
+            var said = new ConcurrentQueue<string>();
+            Stand.Said += said.Enqueue;
+            WebClientSettings.DefaultTimeout = TimeSpan.FromMilliseconds(400);
+            // The server stores the records, but answers after the client has given up.
+            Stand.Inject("POST", WofRoute, ResearchFault.Slow(TimeSpan.FromMilliseconds(1200), times: 1));
+            Network.SendWofExperimentData(new TestWofQueue(new[] { TestGameLog.Run("1", "u"), TestGameLog.Run("2", "u") }, true), Succeeded, Failed);
+            StepUntil(() => answers.Count == 1, "the time-out");
+            Assert.StartsWith("error 0 " + WebResponse.TimeoutError, answers[0]);
+            StepUntil(() => Stand.EventsOf(WofRoute).Count == 2, "the late store");
 
-        // The next run's exit posts the two timed-out records first, alone, with the same key; then its own.
-        WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(30);
-        Network.SendWofExperimentData(new TestWofQueue(TestGameLog.Run("3", "u"), true), Succeeded, Failed);
-        StepUntil(() => answers.Count == 2, "the retry");
+            // The app starts again on the same store; the next run's exit posts the two timed-out records first,
+            // alone, with the same key; then its own.
+            disk.Dispose();
+            disk = new SqliteKeyValueStore(path);
+            Prefs.Use(disk);
+            WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(30);
+            Network.SendWofExperimentData(new TestWofQueue(TestGameLog.Run("3", "u"), true), Succeeded, Failed);
+            StepUntil(() => answers.Count == 2, "the retry");
 
-        Assert.Equal("ok 200", answers[1]);
-        var posts = Stand.RequestsTo(WofRoute);
-        Assert.Equal(3, posts.Count);
-        Assert.Equal(posts[0].Header("Idempotency-Key"), posts[1].Header("Idempotency-Key"));
-        Assert.Equal(2, JsonDocument.Parse(posts[1].BodyText).RootElement.GetProperty("experiments").GetArrayLength());
-        Assert.Equal(new[] { "1", "2", "3" }, RunsReceived(WofRoute));
-        Assert.Equal(1, Stand.RepeatedKeys);
-        Assert.Contains(said, line => line.Contains(posts[0].Header("Idempotency-Key")!, StringComparison.Ordinal));
-        Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Wof));
+            Assert.Equal("ok 200", answers[1]);
+            var posts = Stand.RequestsTo(WofRoute);
+            Assert.Equal(3, posts.Count);
+            Assert.Equal(posts[0].Header("Idempotency-Key"), posts[1].Header("Idempotency-Key"));
+            Assert.Equal(2, JsonDocument.Parse(posts[1].BodyText).RootElement.GetProperty("experiments").GetArrayLength());
+            Assert.Equal(new[] { "1", "2", "3" }, RunsReceived(WofRoute));
+            Assert.Equal(1, Stand.RepeatedKeys);
+            Assert.Contains(said, line => line.Contains(posts[0].Header("Idempotency-Key")!, StringComparison.Ordinal));
+            Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Wof));
+            Assert.False(Prefs.HasKey(QueueDelivery.UnansweredPrefix + LogQueueKeys.Wof));
+        }
+        finally
+        {
+            Prefs.Use(Store);
+            disk.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     public static TheoryData<string, int, int, int, int[]?> Batches => new()
@@ -133,7 +151,7 @@ public class DeliveryTests : ServerFixture
             Enumerable.Range(1, count).Select(i => "{\"userKey\":\"u\",\"playStarted\":\"" + i + "\",\"pad\":\"" + pad + "\"}").ToList());
         if (limit > 0) Stand.Inject("POST", WofRoute, ResearchFault.BodyLimit(limit));
         var left = new List<int>();
-        Stand.Server.RequestArrived += r => { if (r.Path == WofRoute) lock (left) left.Add(LogQueueStore.Count(LogQueueKeys.Wof)); };
+        Stand.Server.RequestArrived += r => { if (r.Path == WofRoute) lock (left) left.Add(LogQueueStore.Rows.CountRows(LogQueueKeys.Wof)); };
 
         Network.SendStoredQueue(LogQueueKeys.Wof, WofRoute, Succeeded, Failed);
         StepUntil(() => answers.Count == 1, "the last batch");
