@@ -89,7 +89,7 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
 
         mapPointsController?.SetAchievementsState(0);
         Badges.CalculateUnlockedArea();
-        ScrollMapTo(Badges.AreaUnlocked);
+        PositionMap();
 
         // The page width: the map area's own width, which its tablet scale leaves as it is (the strip of pages is not scaled).
         model.ShiftDistance = mapAreaRectTransform?.Width ?? 0;
@@ -137,18 +137,29 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
         if (polaroidsAreaRectTransform != null) polaroidsAreaRectTransform.LocalScale = size;
     }
 
-    /// <summary>The map scrolled so that the point the character stands on is in view (the start at the bottom).</summary>
-    private void ScrollMapTo(int pointIndex)
+    /// <summary>
+    /// The map's position for the badges earned: at its start with none; else scrolled so that the point before the
+    /// character's (where its walk to the newest badge starts) and the character's own point stand together in the
+    /// middle of the view, as far as the map reaches. (Our map's points lie further apart than a fixed 550 from the
+    /// edge would keep in view: the character's point would fall under the view's edge.)
+    /// </summary>
+    private void PositionMap()
     {
-        if (mapScroll?.Content is not { } content || mapPointsController == null) return;
-        var points = mapPointsController.mapPoints;
-        if (points.Count == 0) return;
-        int i = Math.Clamp(pointIndex, 0, points.Count - 1);
+        int unlocked = Badges.AreaUnlocked;
+        var points = mapPointsController?.mapPoints;
+        model.UnlockedPositionY = 0;
+        if (mapScroll?.Content is not { } content || points == null || points.Count == 0) return;
         float view = mapScroll.ViewRect.Height, height = content.Height;
-        if (height <= view) return;
-        float fromBottom = points[i].AnchoredPosition.Y;
-        model.UnlockedPositionY = fromBottom;
-        mapScroll.VerticalNormalizedPosition = Math.Clamp((fromBottom - view / 2) / (height - view), 0f, 1f);
+        if (unlocked <= 0 || unlocked > mapPointsController!.AchievementsCount || height <= view)
+        {
+            mapScroll.VerticalNormalizedPosition = 0f;
+            return;
+        }
+        float from = points[Math.Clamp(unlocked - 1, 0, points.Count - 1)].AnchoredPosition.Y;
+        float to = points[Math.Clamp(unlocked, 0, points.Count - 1)].AnchoredPosition.Y;
+        float offset = (view - MathF.Abs(to - from)) / 2;
+        model.UnlockedPositionY = offset - from;
+        mapScroll.VerticalNormalizedPosition = Math.Clamp((from - offset) / (height - view), 0f, 1f);
     }
 
     protected override void OnUpdate()
@@ -273,7 +284,8 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
 
     /// <summary>
     /// On release: a sideways swipe of at least 5 design pixels shows the next page (to the left) or the one before
-    /// (to the right); anything less puts the dragged strip back on the current page.
+    /// (to the right), when the pages' lists are neither dragged nor still scrolling; otherwise the page nearest the
+    /// centre is shown (the dragged strip settles on it).
     /// </summary>
     private void OnFingerUp(Finger finger)
     {
@@ -282,12 +294,34 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
         if (!model.IsInteractable || !CanSwipe) return;
         float dx = finger.ScreenPosition.X - finger.StartScreenPosition.X;
         float dy = finger.ScreenPosition.Y - finger.StartScreenPosition.Y;
-        bool swipe = MathF.Abs(dx) >= model.FingerSwipeThreshold && MathF.Abs(dx) > MathF.Abs(dy)
-                     && mapScroll is not { IsDragging: true } && polaroidArea?.sliderScroll is not { IsDragging: true };
-        int target = swipe ? Math.Clamp(model.ElementInd + (dx < 0 ? 1 : -1), 0, Math.Max(0, model.MaxElementInd)) : model.ElementInd;
+        bool swipe = MathF.Abs(dx) >= model.FingerSwipeThreshold && MathF.Abs(dx) > MathF.Abs(dy) && PagesStill;
+        int target = swipe ? Math.Clamp(model.ElementInd + (dx < 0 ? 1 : -1), 0, Math.Max(0, model.MaxElementInd)) : NearestElement();
         if (target != model.ElementInd) MoveBy(target - model.ElementInd);
         else if (wasFollowing && sliderContainer != null && MathF.Abs(sliderContainer.AnchoredPosition.X + model.ShiftDistance * model.ElementInd) > 0.5f)
             ShowElement(model.ElementInd, instantly: false);
+    }
+
+    /// <summary>No page's list is being dragged, and neither list is still scrolling up or down.</summary>
+    private bool PagesStill =>
+        mapScroll is not { IsDragging: true } && polaroidArea?.sliderScroll is not { IsDragging: true }
+        && MathF.Abs(mapScroll?.Velocity.Y ?? 0) < StillSpeed && MathF.Abs(polaroidArea?.sliderScroll?.Velocity.Y ?? 0) < StillSpeed;
+
+    /// <summary>Design pixels a second below which a list counts as still.</summary>
+    private const float StillSpeed = 1f;
+
+    /// <summary>The page whose place on the strip is nearest the centre of the view (on a tie the earlier one).</summary>
+    private int NearestElement()
+    {
+        if (sliderContainer == null || model.ShiftDistance <= 0) return model.ElementInd;
+        float shown = -sliderContainer.AnchoredPosition.X / model.ShiftDistance;
+        int best = model.ElementInd;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= model.MaxElementInd; i++)
+        {
+            float d = MathF.Abs(shown - i);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
     }
 
     private bool following;
@@ -311,7 +345,6 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
         var q = quests ?? new Quests();
         if (messageTxt != null) messageTxt.Content = string.IsNullOrEmpty(q.newBadge) ? Quests.DefaultNewBadgeText : q.newBadge;
         mapPointsController?.SetAchievementsState(-1);
-        ScrollMapTo(Badges.AchievementsUnlockedCount - 1);
         yield return Wait.Seconds(model.SetAnimCharacterDelay);
         mapPointsController?.Move(model.MoveCharacterOffset, model.CharacterAnimMoveDuration, model.CharacterAnimPulseDuration);
         yield return Wait.Seconds(model.CharacterAnimMoveDuration + model.CharacterAnimPulseDuration);

@@ -111,6 +111,32 @@ public sealed class AchievementsPopupTests : IDisposable
         Assert.False(page.IsUnlocking);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_map_opens_at_its_start_or_with_the_characters_walk_to_its_newest_badge_in_the_middle_of_the_view(int unlocked)
+    {
+        s.Badges.AchievementsUnlockedCount = unlocked;
+        var page = s.Open();
+        var map = page.mapScroll!;
+        var points = page.mapPointsController!.mapPoints;
+        var view = map.ViewRect.WorldBounds;
+        if (unlocked == 0)
+        {
+            Assert.Equal(0f, map.VerticalNormalizedPosition, 3);
+            Assert.Equal(0f, page.Model.UnlockedPositionY);
+            return;
+        }
+        float At(MapPoint p) => p.GameObject.Rect.NormalizedToWorld(p.GameObject.Rect.Pivot).Y;
+        float from = At(points[unlocked - 1]), to = At(points[unlocked]);
+        // Both points in view; where the map reaches so far, their middle is the view's middle.
+        Assert.InRange(from, view.Y, view.YMax);
+        Assert.InRange(to, view.Y, view.YMax);
+        if (map.VerticalNormalizedPosition is > 0.001f and < 0.999f) Assert.Equal(view.Center.Y, (from + to) / 2, 1);
+    }
+
     [Fact]
     public void A_new_badge_plays_the_unlock_and_back_is_ignored_until_it_ends()
     {
@@ -190,6 +216,47 @@ public sealed class AchievementsPopupTests : IDisposable
         World.StepSeconds(1.6);
         Assert.Equal(AchievementState.Polaroid, page.Model.State);
         Assert.Equal(-page.Model.ShiftDistance, page.sliderContainer.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void While_the_map_still_scrolls_a_sideways_swipe_does_not_count_and_the_release_shows_the_page_nearest_the_centre()
+    {
+        var page = s.Open();
+        var ui = new UiDriver();
+        var map = page.mapScroll!;
+        var centre = new Vector2(540, 900);
+        // Above the pages (on the title), so the swipe's own press does not stop the map.
+        var above = UiDriver.CenterOf(page.titleTxt!.GameObject);
+        float way = -1;
+        void Fling()
+        {
+            // Each fling the other way, so the map never sits at its end.
+            way = -way;
+            ui.Drag(centre + new Vector2(0, 300 * way), centre - new Vector2(0, 300 * way), frames: 3);
+            Assert.True(MathF.Abs(map.Velocity.Y) > 10, $"the map scrolls on after the fling ({map.Velocity.Y})");
+        }
+
+        // A short swipe while the map scrolls on: the strip went 100 px, the nearest page is still the map.
+        Fling();
+        ui.Drag(above, above + new Vector2(-100, 0), frames: 3);
+        Assert.True(MathF.Abs(map.Velocity.Y) > 1, "the map still scrolls at the release");
+        World.StepSeconds(1.6);
+        Assert.Equal((AchievementState.Map, 0), (page.Model.State, page.Model.ElementInd));
+        Assert.Equal(0, page.sliderContainer!.AnchoredPosition.X, 1);
+
+        // A long one: past half a page, the album is nearest.
+        Fling();
+        ui.Drag(above, above + new Vector2(-700, 0), frames: 6);
+        World.StepSeconds(1.6);
+        Assert.Equal((AchievementState.Polaroid, 1), (page.Model.State, page.Model.ElementInd));
+        page.moveLeftBtn!.OnClick.Invoke();
+        World.StepSeconds(1.6);
+
+        // Once the map is still, the short swipe counts.
+        Assert.True(World.StepUntil(() => MathF.Abs(map.Velocity.Y) < 1, 600), "the map comes to rest");
+        ui.Drag(above, above + new Vector2(-100, 0), frames: 3);
+        World.StepSeconds(1.6);
+        Assert.Equal(AchievementState.Polaroid, page.Model.State);
     }
 
     [Theory]
