@@ -19,7 +19,7 @@ public sealed class DesktopWindowTests
     private sealed class FieldPage : IDisposable
     {
         public readonly PrivateDisplay Display;
-        public readonly WindowInputTests.FakeX X;
+        public readonly FakeX X;
         public readonly RaylibWindow Window;
         public readonly InputField Field;
         public readonly IntPtr Own;
@@ -31,13 +31,13 @@ public sealed class DesktopWindowTests
             Skip.IfNot(HasDisplay, "no display");
             var display = PrivateDisplay.TryOpen();
             Skip.If(display == null, "no Xvfb for a private display");
-            var x = WindowInputTests.FakeX.TryOpen();
+            var x = FakeX.TryOpen();
             if (x == null) display!.Dispose();
             Skip.If(x == null, "no X test extension");
             return new FieldPage(display!, x!, skipIdle, fieldSize, more);
         }
 
-        private FieldPage(PrivateDisplay display, WindowInputTests.FakeX x, bool skipIdle, Vector2 fieldSize, Action<Canvas>? more)
+        private FieldPage(PrivateDisplay display, FakeX x, bool skipIdle, Vector2 fieldSize, Action<Canvas>? more)
         {
             Display = display;
             X = x;

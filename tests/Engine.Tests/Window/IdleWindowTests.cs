@@ -22,7 +22,7 @@ public sealed class IdleWindowTests
         // A display of the test's own: no other test's window can cover this one or take its input.
         using var display = PrivateDisplay.TryOpen();
         Skip.If(display == null, "no Xvfb for a private display");
-        using var x = WindowInputTests.FakeX.TryOpen();
+        using var x = FakeX.TryOpen();
         Skip.If(x == null, "no X test extension");
         World.Reset(new FakeClock());
         UiRoot.EnsureSystems();

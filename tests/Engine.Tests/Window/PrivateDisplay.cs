@@ -23,11 +23,12 @@ internal sealed class PrivateDisplay : IDisposable
 
     public string Name { get; }
 
-    public static PrivateDisplay? TryOpen()
+    /// <param name="screen">The screen's size and depth (a whole 540x960 app window needs more than the default).</param>
+    public static PrivateDisplay? TryOpen(string screen = "1024x768x24")
     {
         if (!OperatingSystem.IsLinux()) return null;
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x768x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         Process? server;
         try { server = Process.Start(start); }
         catch (System.ComponentModel.Win32Exception) { return null; }
