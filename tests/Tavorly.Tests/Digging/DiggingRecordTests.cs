@@ -90,4 +90,9 @@ public sealed class DiggingRecordTests
     [InlineData(0, 0, 1, 0f)]
     public void TheRevealDepthIsTwoForAPrizeElseTheLevelOverTheLayersLessOne(int prize, int level, int layers, float depth) =>
         Assert.Equal(depth, DiggingDigTrialUiPage.RevealDepth(prize, level, layers), 5);
+
+    /// <summary>A ground of one layer has no span to divide by: its empty treasure's depth reaches the record as "0.000".</summary>
+    [Fact]
+    public void AnEmptyTreasureOnAOneLayerGroundLogsTheRevealDepthZero() =>
+        Assert.Equal("0.000", LoggerController<DiggingData>.FormatNumber(DiggingDigTrialUiPage.RevealDepth(0, 0, 1)));
 }

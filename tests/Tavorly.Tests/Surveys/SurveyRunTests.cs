@@ -208,6 +208,28 @@ public sealed class SurveyRunTests : SurveyFixture
     }
 
     [Fact]
+    public void TheExitAnswerFindsTheSelfHarmEventByItsTypeNotByItsPlace()
+    {
+        ToFirstQuestion();
+        // Records keep the self-harm event last; this run's list gets one more event behind it, so the last place
+        // holds a time page and only the type finds the self-harm event.
+        var events = (List<BaseEvent>)Survey.Events;
+        var extra = new SurveyEsmTimeEvent { ExperimentController = Survey, AppStateController = App };
+        events.Add(extra);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(3, UIPageType.SurveyItem);
+        for (int back = 0; back < 2; back++)
+        {
+            WaitForAnswers();
+            Click("BackArrow");
+            AfterLeaving(UIPageType.SurveyItem);
+        }
+        Pick(5, UIPageType.SurveySelfharm);
+        Assert.True(Survey.SelfHarmDisplayed);
+    }
+
+    [Fact]
     public void TheSubmitStepKeepsTheLoggersValues()
     {
         ToFirstQuestion();
