@@ -38,11 +38,15 @@ public static class AppBench
 
         var appStarts = new List<double>();
         var plainStarts = new List<double>();
+        // Second starts: one data folder for every run, a first start (run to its end) before them.
+        string startFolder = AppRun.NewFolder();
+        using (var first = AppRun.Start(app, "--frames 90", HomeShown, startFolder)) first.WaitForExit(60);
         for (int i = 0; i < startRuns; i++)
         {
-            using (var run = AppRun.Start(app, "", HomeShown)) { appStarts.Add(run.WaitForLine(60)); }
+            using (var run = AppRun.Start(app, "", HomeShown, startFolder)) { appStarts.Add(run.WaitForLine(60)); }
             using (var run = AppRun.Start(self, selfArgs, PlainDrawn)) { plainStarts.Add(run.WaitForLine(60)); }
         }
+        AppRun.DeleteFolder(startFolder);
         Bench.Figure("app: start to the home page shown (median)", Median(appStarts), "s", Median(plainStarts),
             "s for a plain window's first frame", goal: 1.2 / Math.Max(Median(plainStarts), 1e-3));
         Console.WriteLine($"app: start runs {string.Join(", ", appStarts.Select(s => s.ToString("0.000")))} s; plain {string.Join(", ", plainStarts.Select(s => s.ToString("0.000")))} s (goal ≤ 1.2 s)");
@@ -126,6 +130,7 @@ public static class AppBench
         private readonly Stopwatch sinceStart;
         private readonly string folder;
         private readonly string line;
+        private bool keepFolder;
         private readonly TaskCompletionSource<double> seen = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         private AppRun(Process process, Stopwatch sinceStart, string folder, string line)
@@ -136,17 +141,29 @@ public static class AppBench
             this.line = line;
         }
 
-        public static AppRun Start(string program, string arguments, string line)
+        /// <summary>A data folder with the terms agreed and no pending question.</summary>
+        public static string NewFolder()
         {
             string folder = Path.Combine(Path.GetTempPath(), "tavorly-bench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            using (var store = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)))
-            {
-                store.SetInt("Terms_Agreed_Key", 1);
-                store.SetInt("Need_Show_Notifications_Popup_Key", 0);
-                store.SetInt("First_Loading_Key", 0);
-                store.SetInt("Init_Quiz_Shown_Key", 1); // the initial questionnaire was answered
-            }
+            using var store = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName));
+            store.SetInt("Terms_Agreed_Key", 1);
+            store.SetInt("Need_Show_Notifications_Popup_Key", 0);
+            store.SetInt("First_Loading_Key", 0);
+            store.SetInt("Init_Quiz_Shown_Key", 1); // the initial questionnaire was answered
+            return folder;
+        }
+
+        public static void DeleteFolder(string folder)
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+
+        /// <summary>Starts the program on the given data folder (kept afterwards), else on a new one of its own.</summary>
+        public static AppRun Start(string program, string arguments, string line, string? folder = null)
+        {
+            bool given = folder != null;
+            folder ??= NewFolder();
             var info = new ProcessStartInfo(program, arguments)
             {
                 RedirectStandardError = true,
@@ -157,7 +174,7 @@ public static class AppBench
             info.Environment["TAVORLY_SETTINGS_FILE"] = Path.Combine(folder, "no-settings.json");
             var watch = Stopwatch.StartNew();
             var process = Process.Start(info)!;
-            var run = new AppRun(process, watch, folder, line);
+            var run = new AppRun(process, watch, folder, line) { keepFolder = given };
             process.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data != null && e.Data.Contains(run.line, StringComparison.Ordinal)) run.seen.TrySetResult(watch.Elapsed.TotalSeconds);
@@ -182,6 +199,9 @@ public static class AppBench
             return (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
         }
 
+        /// <summary>Waits for the process to end by itself.</summary>
+        public bool WaitForExit(double seconds) => process.WaitForExit(TimeSpan.FromSeconds(seconds));
+
         public long ResidentBytes()
         {
             process.Refresh();
@@ -193,7 +213,7 @@ public static class AppBench
             try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             process.WaitForExit(10_000);
             process.Dispose();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (!keepFolder) DeleteFolder(folder);
         }
     }
 }

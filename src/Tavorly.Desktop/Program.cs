@@ -39,6 +39,7 @@ public static class Program
                 folder = null;
             }
             if (folder != null && hold == null) return ShowAlreadyRunning(options);
+            if (folder != null) StartupProfile.Start(folder);
         }
         using var held = hold;
         if (folder != null) DebugLog.SetFile(Path.Combine(folder, LogFileName));

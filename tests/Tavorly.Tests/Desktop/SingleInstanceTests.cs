@@ -92,7 +92,7 @@ public sealed class SingleInstanceTests : IDisposable
     }
 
     [SkippableFact]
-    public void WhileARealCopyRunsASecondOneExitsAndOnceTheFirstHasEndedTheNextStarts()
+    public void WhileARealCopyRunsASecondOneExitsAndOnceTheFirstHasEndedTheNextStartsAndLeavesItsStartupProfile()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         var first = StartApp("--frames", "100000");
@@ -116,8 +116,13 @@ public sealed class SingleInstanceTests : IDisposable
         // Once the first copy has ended, however it ended, the next one starts.
         first.Kill();
         first.WaitForExit(10_000);
+        // The start-up profile is written by the copy that holds the folder when it ends: not by the second copy,
+        // nor by a copy killed outright; the third, which runs to its end, leaves it for the next start.
+        string profile = Path.Combine(folder, StartupProfile.FileName);
+        Assert.False(File.Exists(profile));
         var third = StartApp("--frames", "5");
         Assert.True(third.WaitForExit(60_000), "the third copy did not exit");
         Assert.Equal(0, third.ExitCode);
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, "no start-up profile");
     }
 }
