@@ -4,7 +4,7 @@ using Loopback;
 
 namespace ResearchServer;
 
-/// <summary>One line per request for the console: time, method, target and body, with credentials masked.</summary>
+/// <summary>One line per request for the console: time, method, target, an upload's key and the body, with credentials masked.</summary>
 public static class RequestPrinter
 {
     private const int MaxBody = 2000;
@@ -16,6 +16,7 @@ public static class RequestPrinter
           .Append(request.Method).Append(' ').Append(request.Target);
         string? auth = request.Header("Authorization");
         if (auth != null) sb.Append(" [token]");
+        if (request.Header("Idempotency-Key") is { Length: > 0 } key) sb.Append(" [Idempotency-Key ").Append(key).Append(']');
         string body = BodyText(request);
         if (body.Length > 0) sb.Append(Environment.NewLine).Append("  ").Append(body);
         return sb.ToString();
