@@ -20,7 +20,8 @@ namespace Tavorly;
 /// <item>After a post that timed out the server may hold its records, so the next post of that queue carries exactly
 /// the same stored records first (with the same key); the server stores a repeated key once.</item>
 /// </list>
-/// Delivery is therefore at least once; a record arrives twice only when a server ignores the key.
+/// Delivery is therefore at least once: a record arrives again after a post that timed out (with the same key) or,
+/// rarely, after a connection that broke once the server had stored it (then maybe in another post, with another key).
 /// Main thread only.
 /// </summary>
 public static class QueueDelivery
