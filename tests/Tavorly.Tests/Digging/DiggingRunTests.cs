@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Modules.Common;
+using ResearchServer;
+using Engine.Storage;
 using Tavorly.Digging.LocalEvents;
 
 namespace Tavorly.Tests.Digging;
@@ -127,6 +129,32 @@ public sealed class DiggingRunTests : DiggingFixture
         Assert.False(Game.IsExperimentGoing);
         var sent = JsonNode.Parse(Assert.Single(Received))!.AsObject();
         Assert.Equal("1", (string?)sent["endedEarly"]);
+    }
+
+    [Fact]
+    public void AfterAnEventErrorASilentServerKeepsTheHomePagesAwayOnlyUntilTheRequestTimeOut()
+    {
+        AppSettings.Override(AppSettings.RequestTimeoutSecondsKey, "1");
+        EditRecord(r =>
+        {
+            r["eventOrder"] = Names("DigTrial", "DigTrial", "GameEnd");
+            r["digTrial"] = new JsonArray(Island(0, 2, 0, 0, Attempt(10, 40, 0.8, 0.2, 1)));
+        });
+        HomeAndAuthorized();
+        Stand.Inject("POST", NetworkStaticData.DiggingExperiment, ResearchFault.Hang());
+        Play();
+        WaitForTreasures();
+        Dig(DigPage.leftTreasure!);
+        Assert.True(StepGameUntil(() => !Game.IsExperimentGoing, 20), "the run's early end");
+        // The home pages wait for the upload's answer, which never comes: they come back with the time-out.
+        SettleFor(0.3);
+        Assert.True(App.IsExperimentController);
+        Assert.True(StepGameUntil(() => App.IsMainController && State == UIPageType.MenuMain && !App.IsBusy, 1.5), "the home pages after the time-out");
+        Assert.Empty(Received);
+        Assert.Single(StoredRecords);
+        StepGameUntil(() => false, 1);
+        Assert.True(App.IsMainController);
+        Assert.Equal(UIPageType.MenuMain, State);
     }
 
     [Fact]
