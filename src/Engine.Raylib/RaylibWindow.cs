@@ -296,9 +296,10 @@ public sealed class RaylibWindow : IDisposable
         bool any = false;
         var box = Letterbox;
         var mouse = box.ToDesign(Raylib.GetMousePosition());
+        // Presses and releases first, each where it happened; then the pointer where it is now (a drag's first step).
+        any |= ReadButton(mouse, box, edges);
         if (mouse != lastMouse) { InputState.MovePointer(mouse); any = true; }
         lastMouse = mouse;
-        any |= ReadButton(mouse, edges);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { InputState.AddScroll(wheel); any = true; }
@@ -362,11 +363,11 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// The left button as finger 0. The raw X events give every press and release in order (a quick click inside
-    /// one frame too) with the moment the X server delivered it; the button state read from the window library
-    /// settles anything they did not report. Where there are no raw events, a release whose press was not seen
-    /// counts as a press and a release there.
+    /// one frame too) with the moment the X server delivered it, a press at the point where it happened when the
+    /// motion before it was heard; the button state read from the window library settles anything they did not
+    /// report. Where there are no raw events, a release whose press was not seen counts as a press and a release there.
     /// </summary>
-    private bool ReadButton(Vector2 mouse, IReadOnlyList<X11Events.ButtonEdge>? raw)
+    private bool ReadButton(Vector2 mouse, Letterbox box, IReadOnlyList<X11Events.ButtonEdge>? raw)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (raw is { Count: > 0 })
@@ -376,8 +377,9 @@ public sealed class RaylibWindow : IDisposable
             foreach (var edge in raw)
             {
                 if (edge.Press == mouseDown) continue;
-                if (edge.Press && !inside) continue; // a press elsewhere on the screen
-                InputState.SetPointer(mouse, edge.Press, edge.Timestamp);
+                // A press elsewhere on the screen does not count.
+                if (edge.Press && !(edge.HasPosition ? InsideWindow(edge.Position) : inside)) continue;
+                InputState.SetPointer(edge.HasPosition ? box.ToDesign(edge.Position) : mouse, edge.Press, edge.Timestamp);
                 mouseDown = edge.Press;
                 any = true;
             }
@@ -397,6 +399,8 @@ public sealed class RaylibWindow : IDisposable
         }
         return false;
     }
+
+    private bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < WindowSize.X && p.Y < WindowSize.Y;
 
     private static Key? MapKey(KeyboardKey raylibKey)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.RaylibBackend;
@@ -12,6 +13,13 @@ namespace Engine.RaylibBackend;
 /// error handler that records errors instead of ending the process (Xlib's default handler exits with status 1, which
 /// is what a window destroyed from outside used to do). <see cref="TryOpen"/> gives null where there is no X server,
 /// no input extension 2.0 or no X libraries (the window then reads the button state only). Use it from one thread.
+/// <para>
+/// Raw events carry no position, and the window library only knows where the pointer was at its last poll: a press
+/// followed at once by a move (a quick drag) would be placed at the first drag point. So the connection also hears the
+/// pointer's motion over the app's window: motion and raw events arrive on it in the order the server made them, and
+/// a press takes the position of the last motion before it. While the button is held the server sends the motion to
+/// the window library alone (its implicit grab), so after a release the position is unknown until the pointer moves.
+/// </para>
 /// </summary>
 public sealed unsafe class X11Events : IDisposable
 {
@@ -26,6 +34,8 @@ public sealed unsafe class X11Events : IDisposable
     private const int XiAllMasterDevices = 1;
     private const int LeftButton = 1;
     private const int XEventSize = 192; // the XEvent union: 24 longs
+    private const int MotionNotify = 6, EnterNotify = 7, LeaveNotify = 8;
+    private const long PointerMotionMask = 1L << 6, EnterWindowMask = 1L << 4, LeaveWindowMask = 1L << 5;
     private const long StructureNotifyMask = 1L << 17;
     private const long FocusChangeMask = 1L << 21;
     private const byte BadWindow = 3, BadDrawable = 9;
@@ -35,9 +45,14 @@ public sealed unsafe class X11Events : IDisposable
     private readonly int socket;
     private readonly List<ButtonEdge> pending = new();
     private readonly bool sameClock;
+    private bool knowsPointer;
+    private Vector2 pointer;
 
-    /// <summary>A press (true) or release of the left button, at a <see cref="Stopwatch.GetTimestamp"/> moment.</summary>
-    public readonly record struct ButtonEdge(bool Press, long Timestamp);
+    /// <summary>
+    /// A press (true) or release of the left button, at a <see cref="Stopwatch.GetTimestamp"/> moment; with where the
+    /// pointer was in the window's pixels when <see cref="HasPosition"/>.
+    /// </summary>
+    public readonly record struct ButtonEdge(bool Press, long Timestamp, bool HasPosition = false, Vector2 Position = default);
 
     private X11Events(IntPtr display, int opcode, IntPtr window)
     {
@@ -84,7 +99,8 @@ public sealed unsafe class X11Events : IDisposable
                 return null;
             }
             IntPtr window = FindOwnWindow(d, title);
-            if (window != IntPtr.Zero) XSelectInput(d, window, (IntPtr)(StructureNotifyMask | FocusChangeMask));
+            if (window != IntPtr.Zero)
+                XSelectInput(d, window, (IntPtr)(StructureNotifyMask | FocusChangeMask | PointerMotionMask | EnterWindowMask | LeaveWindowMask));
             XSync(d, 0);
             return new X11Events(d, op, window);
         }
@@ -121,6 +137,13 @@ public sealed unsafe class X11Events : IDisposable
             int kind = *(int*)ev;
             // XDestroyWindowEvent: type at 0, event at 32, window at 40.
             if (kind == DestroyNotify && Window != IntPtr.Zero && *(IntPtr*)(ev + 40) == Window) WindowDestroyed = true;
+            if (kind is MotionNotify or EnterNotify or LeaveNotify)
+            {
+                // XMotionEvent and XCrossingEvent: x at 64, y at 68, relative to the window.
+                pointer = new Vector2(*(int*)(ev + 64), *(int*)(ev + 68));
+                knowsPointer = true;
+                continue;
+            }
             // XGenericEventCookie: type at 0, extension at 32, evtype at 36, data at 48.
             if (kind != GenericEvent || *(int*)(ev + 32) != opcode) continue;
             int type = *(int*)(ev + 36);
@@ -130,7 +153,11 @@ public sealed unsafe class X11Events : IDisposable
             int button = *(int*)(data + 56); // XIRawEvent.detail
             ulong serverTime = *(ulong*)(data + 40); // XIRawEvent.time
             XFreeEventData(display, ev);
-            if (button == LeftButton) pending.Add(new ButtonEdge(type == XiRawButtonPress, ToTimestamp(serverTime)));
+            if (button != LeftButton) continue;
+            bool press = type == XiRawButtonPress;
+            pending.Add(new ButtonEdge(press, ToTimestamp(serverTime), press && knowsPointer, pointer));
+            // Held, the pointer's motion goes to the window library only: where it is after the release is not known here.
+            if (!press) knowsPointer = false;
         }
         if (Window != IntPtr.Zero && lastWindowError == (long)Window) WindowDestroyed = true;
         return pending;

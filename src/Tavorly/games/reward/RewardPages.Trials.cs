@@ -194,6 +194,15 @@ public static partial class RewardPages
         var arrow = EngineUi.Image(holder, prefix + "Arrow", new Vector2(arrowHeight / 4, arrowHeight), Color.White, SpriteRegistry.Get("arrow"));
         arrow.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(arrowHeight / 4, arrowHeight));
         arrow.Rect.Pivot = new Vector2(0.5f, pivotY);
+        // The arrow's touch area: wider than the drawn shaft and reaching under the hub, so a press on or near the
+        // arrow (its knob included) takes the arrow rather than the disk.
+        float hubRadius = size * 0.11f / 2;
+        float bandWidth = MathF.Max(arrowHeight / 4, size * 0.2f);
+        var band = EngineUi.Image(arrow.GameObject, prefix + "ArrowTouchArea", Vector2.Zero, Color.White.WithAlpha(0f));
+        band.Rect.AnchorMin = new Vector2(0.5f, 0);
+        band.Rect.AnchorMax = new Vector2(0.5f, 1);
+        band.Rect.OffsetMin = new Vector2(-bandWidth / 2, pivotY * arrowHeight - hubRadius * 1.5f);
+        band.Rect.OffsetMax = new Vector2(bandWidth / 2, 0);
         var spinner = arrow.GameObject.AddComponent<RewardSpinner>();
         spinner.rectTransform = arrow.Rect;
         spinner.riskArea = area;

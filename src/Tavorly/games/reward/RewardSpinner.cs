@@ -4,6 +4,7 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using Core;
+using EngineInput = Engine.Input.Input;
 
 namespace Tavorly;
 
@@ -100,8 +101,18 @@ public sealed class RewardSpinner : Component, IPointerDownHandler, IBeginDragHa
     {
         if (IsBlocked || !isTapped) return;
         LastAngle = Angle;
-        SetDirection(eventData.Position);
+        SetDirection();
         riskArea?.CalculateMoveDirection();
+    }
+
+    /// <summary>
+    /// With exactly one finger on the screen (the mouse is finger 0), turns the arrow so that its up direction points
+    /// from its pivot to that finger; with more, or none, the arrow stays.
+    /// </summary>
+    public void SetDirection()
+    {
+        if (EngineInput.TouchCount != 1) return;
+        SetDirection(EngineInput.GetTouch(0).Position);
     }
 
     /// <summary>Turns the arrow so that its up direction points from its pivot to the screen point.</summary>
