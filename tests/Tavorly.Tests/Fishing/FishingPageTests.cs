@@ -142,6 +142,25 @@ public sealed class FishingPageTests : FishingFixture
         Assert.Equal(0f, arrow.arrowImg.Color.A, 3);
     }
 
+    [Fact]
+    public void FastTapsShowOneRunningTotalOnOneLineHoweverManyDigitsItHas()
+    {
+        UseRecord(OneTrial(0, t => t["transitionRequired"] = 0));
+        StartRun();
+        WaitFor(UIPageType.FishTrial);
+        var page = TrialPage;
+        Assert.True(page.fishAreaTouchHandler!.IsInteractive);
+        for (int i = 0; i < 17; i++)
+        {
+            Tap(page.fishAreaTouchHandler!);
+            StepGameUntil(() => false, 0.05);
+        }
+        var popup = Assert.Single(page.pointsParent!.GetComponentsInChildren<FishermanPointsReceived>(true));
+        Assert.Equal("+102", popup.scoreValueTxt!.Content);
+        Assert.Equal(1, popup.scoreValueTxt.Layout.LineCount);
+        Assert.Equal(1, popup.shadowTxt!.Layout.LineCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -133,12 +133,15 @@ public static partial class FishingPages
         shadow.Rect.Pivot = new Vector2(0.5f, 0.5f);
         shadow.MinSize = 40;
         shadow.MaxSize = 140;
+        shadow.WordWrap = false;
         var label = Widgets.Label(root, "Points", "+0", 90, TextAlignment.MiddleCenter, Theme.Highlight, bold: true);
         label.RaycastTarget = false;
         label.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 220));
         label.Rect.Pivot = new Vector2(0.5f, 0.5f);
         label.MinSize = 40;
         label.MaxSize = 140;
+        // One line, however many digits the running total has (at a fixed size it runs past the box, centred).
+        label.WordWrap = false;
         var points = root.AddComponent<FishermanPointsReceived>();
         points.scoreValueTxt = label;
         points.shadowTxt = shadow;
