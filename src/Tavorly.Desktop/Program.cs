@@ -148,19 +148,26 @@ public static class Program
     private static int RunWindow(DesktopOptions options, string? scene, StartupProblem? problem, string? folder)
     {
         AppStartup.PrepareAhead();
+        // The sound device opens first and the first scene is built on a worker thread while this one opens the
+        // window (the scene needs no window, and nothing else touches the world meanwhile): the splash is ready when
+        // the window is. A start-up problem's page is built after the window opened, as it decides what happens next.
+        AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
+        WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(AppSettings.RequestTimeoutSeconds);
+        AppStartup.ConnectDataAssets();
+        var building = problem == null ? Task.Run(() => Scenes.LoadNow(scene!)) : null;
         using var window = new RaylibWindow(540, 960, "Tavorly");
         try { window.Open(); }
         catch (InvalidOperationException e)
         {
+            try { building?.Wait(); } catch (AggregateException) { }
+            AudioOutput.UseBackend(new SilentAudioBackend()); // closes the sound device
             // Every reason for an exit with status 1 is a line of the debug log (and so of standard error).
             DebugLog.Error(e.Message);
             if (problem != null) DebugLog.Error(problem.LogLine);
             return 1;
         }
+        building?.GetAwaiter().GetResult();
         Engine.Platform.Clipboard.Implementation = new RaylibClipboard();
-        AudioOutput.UseBackend(RaylibAudioBackend.OpenOrSilent());
-        WebClientSettings.DefaultTimeout = TimeSpan.FromSeconds(AppSettings.RequestTimeoutSeconds);
-        AppStartup.ConnectDataAssets();
         int status = 0;
         if (problem != null)
         {
@@ -183,7 +190,6 @@ public static class Program
             Scenes.Register(StartupErrorPage.SceneName, () => StartupErrorPage.Build(problem, setAside, World.Quit));
             Scenes.LoadNow(StartupErrorPage.SceneName);
         }
-        else Scenes.LoadNow(scene!);
 
         // Left open for hours, the app draws only when something changed and waits in between; a run of a set number
         // of frames (tests, scripts) runs and draws every one.
