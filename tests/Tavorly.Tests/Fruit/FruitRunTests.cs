@@ -77,6 +77,13 @@ public sealed class FruitRunTests : HomeFixture
         Assert.Equal(empty, Order(""));
         Assert.Equal(odd, Order("abc"));
         Assert.NotEqual(empty, odd);
+        // One participant's order, pinned: a later build must show "abc" the same pictures in the same places.
+        Assert.Equal(new[]
+        {
+            "18@2x.png", "04@2x.png", "05@2x.png", "06@2x.png", "17@2x.png", "08@2x.png", "21@2x.png", "12@2x.png",
+            "16@2x.png", "24@2x.png", "19@2x.png", "07@2x.png", "23@2x.png", "22@2x.png", "13@2x.png", "20@2x.png",
+            "09@2x.png", "02@2x.png", "03@2x.png", "11@2x.png", "10@2x.png", "14@2x.png", "15@2x.png", "01@2x.png",
+        }, odd);
         Assert.Equal(Enumerable.Range(1, 24).Select(i => $"{i:00}@2x.png").OrderBy(n => n), odd.OrderBy(n => n));
 
         foreach (var (finished, left, right) in new[] { (0, 0, 1), (1, 2, 3), (13, 2, 3), (11, 22, 23), (12, 0, 1) })

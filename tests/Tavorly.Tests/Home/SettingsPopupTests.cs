@@ -256,6 +256,7 @@ public sealed class SettingsPopupTests : HomeFixture
     [Fact]
     public void ConfirmingTheWithdrawalTwiceMakesOneWithdrawal()
     {
+        var dates = FixedDates();
         OpenSettings();
         Page.OnWithdrawBtnPressed();
         Assert.Equal("Withdraw from the study? Nothing more will be recorded or sent.", Ui.TextOf("ModalDialog/Body/Message"));
@@ -266,8 +267,14 @@ public sealed class SettingsPopupTests : HomeFixture
         Assert.True(Settings.Withdrawn);
         Assert.False(Settings.Participate);
         string withdrawnAt = SaveData.WithdrawnTimeLocal;
+        int records = LogQueueStore.Count(LogQueueKeys.Menu) + Stand.EventsOf(HomeRoute).Count;
+        // A minute later, a second confirmation: the withdrawal keeps its time and makes no second record.
+        dates.Advance(TimeSpan.FromMinutes(1));
         Page.Actions.ConfirmWithdraw();
+        Ui.Step(5);
+        SettleFor();
         Assert.Equal(withdrawnAt, SaveData.WithdrawnTimeLocal);
+        Assert.Equal(records, LogQueueStore.Count(LogQueueKeys.Menu) + Stand.EventsOf(HomeRoute).Count);
         Assert.Equal(0f, Page.participateSldr!.slider!.Value);
     }
 

@@ -350,6 +350,32 @@ public sealed class MedicationSurveyTests : SurveyFixture
         Assert.Equal(2, MedPage.Model.CurrentItemId);
         Assert.Empty(MedRecord.events);
 
+        // Back on the last page moves to the one before and removes the log's last event (none yet: nothing to remove).
+        Click("MedBackButton");
+        WaitSettled();
+        Assert.Equal(1, MedPage.Model.CurrentItemId);
+        Assert.Empty(MedRecord.events);
+        // Continue logs the morning page at its index; back from the next page removes that event again.
+        Continue();
+        Assert.Equal((2, 2), (MedPage.Model.CurrentItemId, MedRecord.events.Count));
+        Click("MedBackButton");
+        WaitSettled();
+        Assert.Equal((1, 1), (MedPage.Model.CurrentItemId, MedRecord.events.Count));
+        // Swiped back to the first page with one event in the log: back there does not move, so it removes nothing.
+        Ui.Drag(from, from + new System.Numerics.Vector2(300, 0), frames: 6);
+        WaitSettled();
+        Assert.Equal((0, 1), (MedPage.Model.CurrentItemId, MedRecord.events.Count));
+        Ui.PressBack();
+        Ui.Step(2);
+        MedPage.OnBackBtnPressed(); // the arrow's own handler, as a tap on it would call it
+        WaitSettled();
+        Assert.Equal((0, 1), (MedPage.Model.CurrentItemId, MedRecord.events.Count));
+
+        Ui.Drag(from, from + new System.Numerics.Vector2(-300, 0), frames: 6);
+        WaitSettled();
+        Ui.Drag(from, from + new System.Numerics.Vector2(-300, 0), frames: 6);
+        WaitSettled();
+        Assert.Equal(2, MedPage.Model.CurrentItemId);
         Click("MedContinueButton");
         Assert.Equal(3, MedRecord.events.Count);
         Assert.Empty(MedRecord.events[0].eventsOrder);

@@ -163,11 +163,20 @@ public class WheelPageTests : WheelFixture
         StartPlay("\"WofTestChoice\",\"WofTestChoiceResults\",\"GameEnd\"", finished: 1);
         var page = PageOf<WoFTestChoiceTrialUIPage>(UIPageType.WofTestChoiceTrial);
         World.StepSeconds(0.4);
+        static double Seconds(string t) => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+        static string Place(System.Numerics.Vector2 p) => $"[{(int)p.X} {(int)p.Y}]";
+        double before = Seconds(Wheel.GetTimeStamp(TimeStampFormat.ElapsedTimeFromExperimentStart));
+        var leftAt = ui.CenterOf("WofTestLeftIcon");
         ui.Click("WofTestLeftIcon"); // a touch while sliding in: logged, no pick
-        World.StepSeconds(0.5);
         string firstTouch = page.Model.optionTapTime;
+        Assert.NotEqual("", firstTouch);
+        Assert.InRange(Seconds(firstTouch), before, Seconds(Wheel.GetTimeStamp(TimeStampFormat.ElapsedTimeFromExperimentStart)));
+        Assert.Equal(Place(leftAt), page.Model.tapLocation);
+        World.StepSeconds(0.5);
+        var rightAt = ui.CenterOf("WofTestRightIcon");
         Assert.True(ui.Click("WofTestRightIcon"));
-        Assert.NotEqual(firstTouch, page.Model.optionTapTime);
+        Assert.True(Seconds(page.Model.optionTapTime) > Seconds(firstTouch) + 0.4, "the second touch's time replaces the first's");
+        Assert.Equal(Place(rightAt), page.Model.tapLocation);
         World.StepSeconds(0.4);
         Assert.Equal(0, Wheel.OutcomeId(23));
         var after = Event.testAfterOutcomeData.Single();
