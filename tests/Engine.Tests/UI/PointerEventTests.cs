@@ -33,6 +33,29 @@ public class PointerEventTests
         return b;
     }
 
+    /// <summary>Notes, in order, its pointer events and its per-frame steps, each with the frame it came in.</summary>
+    private sealed class OrderProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnPointerDown(PointerEventData eventData) => Calls.Add($"{Time.FrameCount} down");
+        public void OnPointerUp(PointerEventData eventData) => Calls.Add($"{Time.FrameCount} up");
+        public void OnPointerClick(PointerEventData eventData) => Calls.Add($"{Time.FrameCount} click");
+        protected internal override void OnUpdate() => Calls.Add($"{Time.FrameCount} update");
+    }
+
+    [Fact]
+    public void A_frames_pointer_events_reach_the_handlers_before_that_frames_per_frame_steps()
+    {
+        var canvas = UiRoot.CreateCanvas("Probe");
+        var probe = Box("ProbeBox", canvas.GameObject, new Vector2(500, 500), new Vector2(200, 200)).AddComponent<OrderProbe>();
+        ui.Step();
+        probe.Calls.Clear();
+        ui.Press("ProbeBox");
+        ui.Release();
+        int pressed = Time.FrameCount - 1, released = Time.FrameCount;
+        Assert.Equal(new[] { $"{pressed} down", $"{pressed} update", $"{released} up", $"{released} click", $"{released} update" }, probe.Calls);
+    }
+
     [Fact]
     public void Later_siblings_and_higher_canvases_take_the_hit()
     {

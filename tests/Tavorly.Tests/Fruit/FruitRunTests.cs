@@ -213,6 +213,33 @@ public sealed class FruitRunTests : HomeFixture
     }
 
     [Fact]
+    public void ARunWithoutAParticipantIdIsSavedAndTakesTheIdOnceItArrives()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "GameEnd", "ReturnHome"));
+        AgreeBeforehand();
+        Stand.Inject("POST", ResearchServer.ResearchServerStandIn.RegisterRoute, ResearchServer.ResearchFault.Fail(503));
+        LaunchToHome();
+        Play();
+        WaitForFruits();
+        Swipe(Page.rightItem!, 0.3f, 0.3f);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10), "the slice's record");
+        Assert.True(StepGameUntil(() => State == UIPageType.FruitScore && !App.IsBusy, 10), "the score page");
+        Assert.True(Ui.Click("FruitScoreContinue"));
+        Assert.True(StepGameUntil(() => State == UIPageType.ReturnHome && !App.IsBusy, 10), "the return-home page");
+        Assert.True(Ui.Click("ReturnHomeButton"));
+        WaitForHome();
+        var saved = Assert.Single(new JSONFruitLogDataArray().experiments);
+        Assert.Equal("", saved.userKey);
+        Assert.Empty(Received);
+
+        Stand.ClearFaults();
+        Assert.True(StepGameUntil(() => Credentials.IsRegistered && Network.AuthorizedInRuntime, 30), "the late authorisation");
+        Settle(() => new JSONFruitLogDataArray().experiments.Any(r => r.userKey != "") || Received.Count > 0, "the id in the saved record");
+        var stamped = Received.Count > 0 ? JsonNode.Parse(Received[0])!["userKey"]!.ToString() : new JSONFruitLogDataArray().experiments.Single().userKey;
+        Assert.Equal(Credentials.HashId, stamped);
+    }
+
+    [Fact]
     public void TheTrailIsOffAroundTheExitPopupAndBackOnCancelAndLeavingStopsTheRunWithoutALaterEvent()
     {
         EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome"));
