@@ -285,6 +285,31 @@ public sealed class FruitRunTests : HomeFixture
         Assert.True(DebugLog.Contains(LogLevel.Warning, "<b><color red>ProcessEvent error.</color></b> EventType: FruitChoiceTrial"));
     }
 
+    [Fact]
+    public void ASecondChoiceEventBeyondTheTrialsReachedFromTheFirstTrialsSlideOutEndsTheRunWithTheWarning()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd"));
+        HomeAndAuthorized();
+        Play();
+        Game.Exit(true, true);
+        Settle(() => App.IsMainController && !App.IsBusy, "the home pages");
+        Settle(() => Received.Count == 1, "the first run's record");
+        // One trial left in the lists (after the record's check): the second choice event has none.
+        var data = World.FindFirst<FruitGameDataController>()!.Data!;
+        data.fruitChoiceTrial.leftSide.RemoveRange(1, data.fruitChoiceTrial.leftSide.Count - 1);
+        data.fruitChoiceTrial.rightSide.RemoveRange(1, data.fruitChoiceTrial.rightSide.Count - 1);
+        Game.StartExperiment();
+        WaitForFruits();
+        Ui.ClickAt(Page.leftItem!.Rect.Position);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10), "the first trial's record");
+        Assert.True(StepGameUntil(() => !Game.IsExperimentGoing, 10), "the run's early end at the second event");
+        Settle(() => App.IsMainController && !App.IsBusy && Received.Count == 2, "the home pages and the record");
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "<b><color red>ProcessEvent error.</color></b> EventType: FruitChoiceTrial"));
+        var sent = JsonNode.Parse(Received[1])!.AsObject();
+        Assert.Equal("1", (string?)sent["endedEarly"]);
+        Assert.Single(sent["events"]!.AsArray().SelectMany(e => e!["fruitChoiceTrialData"]!.AsArray()));
+    }
+
     [Theory]
     [InlineData("""{"leftSide":[1,3],"rightSide":[2,1]}""", "leftSide[1] is 3")]
     [InlineData("""{"leftSide":[1],"rightSide":[2,1]}""", "leftSide has 1 entries for 2")]
