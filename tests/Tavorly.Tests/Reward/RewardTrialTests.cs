@@ -333,12 +333,12 @@ public sealed class RewardTrialTests : RewardFixture
     }
 }
 
-/// <summary>The log record of a small run, as the research server receives it, against a golden file.</summary>
+/// <summary>
+/// The text the research server receives for a small reward run: one forced and one choice trial of an edited
+/// built-in record, the arrow turned by a drag and the sure disk tapped, for a fixed participant on a fixed date.
+/// </summary>
 public sealed class RewardGoldenRunTests : RewardFixture
 {
-    /// <summary>Header values that depend on the day, the machine or the participant.</summary>
-    private static readonly string[] Varying = { "userKey", "enrolDate", "startDateGMT", "startTimeGMT", "startDateLocal", "startTimeLocal", "endDateLocal", "endTimeLocal" };
-
     [Fact]
     public void ASmallRunLogsTheGoldenRecord()
     {
@@ -348,7 +348,8 @@ public sealed class RewardGoldenRunTests : RewardFixture
             r["rewardForcedTrial"] = new JsonArray(new JsonObject { ["optionRiskBestMag"] = 30, ["optionRiskWorstMag"] = -10, ["optionRiskOutcome"] = 2, ["riskSide"] = 1 });
             r["rewardChoiceTrial"] = new JsonArray(new JsonObject { ["optionRiskBestMag"] = 40, ["optionRiskWorstMag"] = 0, ["optionSafeMag"] = 20, ["optionRiskOutcome"] = 1, ["riskSide"] = 1 });
         });
-        HomeAndAuthorized();
+        FixedDates();
+        HomeAsKnownParticipant();
         Rng.InitState(20261227);
         Play();
         WaitFor(UIPageType.RewardForcedTrial);
@@ -370,16 +371,8 @@ public sealed class RewardGoldenRunTests : RewardFixture
         WaitFor(UIPageType.RewardScore);
         Assert.True(Ui.Click("RewardScoreContinue"));
         WaitForHome();
+        Settle(() => Received.Count == 1, "the record");
 
-        var sent = JsonNode.Parse(Assert.Single(Received))!.AsObject();
-        foreach (var key in Varying)
-        {
-            Assert.True(sent.ContainsKey(key), key);
-            sent[key] = "…";
-        }
-        string actual = sent.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        string path = Path.Combine(AppContext.BaseDirectory, "Reward", "small-run.golden.json");
-        if (Environment.GetEnvironmentVariable("TAVORLY_WRITE_GOLDEN") is { Length: > 0 } target) File.WriteAllText(target, actual + "\n");
-        Assert.Equal(File.ReadAllText(path).TrimEnd(), actual.TrimEnd());
+        Tavorly.Tests.Logging.GoldenFile.Check(Stand.RequestsTo(NetworkStaticData.RewardExperiment).Single().BodyText, "small-run.golden.json");
     }
 }
