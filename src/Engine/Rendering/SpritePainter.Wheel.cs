@@ -46,7 +46,8 @@ public static partial class SpritePainter
                 var min = new Vector2(40 + k * 152, 110);
                 c.RoundedRect(min + new Vector2(0, 8), min + new Vector2(128, 136), 26, Palette.Shadow, 6);
                 c.RoundedRect(min, min + new Vector2(128, 128), 26, tones[k]);
-                c.Star(min + new Vector2(64, 64), 40, 17, Color.White);
+                // Three different pictures, as a play shows them (star, heart, flower).
+                Motif(c, new[] { 0, 1, 3 }[k], min + new Vector2(64, 66), 42, Color.White, tones[k]);
             }
             c.Circle(new(420, 300), 40, Palette.Gold);
             c.Star(new(420, 300), 22, 9, Color.White);
