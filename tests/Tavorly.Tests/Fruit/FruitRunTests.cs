@@ -169,6 +169,40 @@ public sealed class FruitRunTests : HomeFixture
     }
 
     [Fact]
+    public void ASmallRunThroughThePagesSendsTheGoldenRecord()
+    {
+        EditRecord(r =>
+        {
+            r["eventOrder"] = Names("FruitSessionStimuli", "FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome");
+            r["fruitChoiceTrial"] = JsonNode.Parse("""
+                {"leftSide":[2,1],"rightSide":[1,2],
+                 "stim1":{"prob":[1.0,1.0],"amtWin":[10,10],"amtLoss":[-10,-10]},
+                 "stim2":{"prob":[0.67,0.0],"amtWin":[30,30],"amtLoss":[-5,-5]}}
+                """);
+        });
+        FixedDates();
+        HomeAsKnownParticipant();
+        Play();
+        // Trial 0: a stroke down through the right fruit (stimulus 1, a sure 10), then a touch on the other one.
+        WaitForFruits();
+        Swipe(Page.rightItem!, from: 0.3f, to: 0.3f);
+        Ui.ClickAt(Page.leftItem!.Rect.Position);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10));
+        // Trial 1: a tap on the right fruit (stimulus 2, chance 0: a loss of 5).
+        WaitForFruits();
+        Ui.ClickAt(Page.rightItem!.Rect.Position);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 2, 10));
+        Assert.True(StepGameUntil(() => State == UIPageType.FruitScore && !App.IsBusy, 10));
+        Assert.True(Ui.Click("FruitScoreContinue"));
+        Assert.True(StepGameUntil(() => State == UIPageType.ReturnHome && !App.IsBusy, 10));
+        Assert.True(Ui.Click("ReturnHomeButton"));
+        WaitForHome();
+        Settle(() => Received.Count == 1, "the record");
+
+        Tavorly.Tests.Logging.GoldenFile.Check(Stand.RequestsTo(NetworkStaticData.FruitExperiment).Single().BodyText, "fruit-small-run.golden.json");
+    }
+
+    [Fact]
     public void ATouchAfterTheSliceBeforeItsOutcomeLeavesTheSlicesStartAsItWas()
     {
         EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "GameEnd", "ReturnHome"));
