@@ -58,7 +58,8 @@ public abstract class StateTransition
     /// <summary>
     /// Fades the page's canvas group in or out over <see cref="FadeDuration"/> (real time, so a frozen game time never
     /// holds a page change). A new fade on a page first stops the one running on it, so showing the page that is
-    /// being hidden leaves it shown.
+    /// being hidden leaves it shown. A page fading in takes no touch until it is shown (the touch is caught, not passed
+    /// to the page beneath): a second tap of a double tap on the control that opened it does not act on it.
     /// </summary>
     public sealed class AlphaStateTransition : StateTransition
     {
@@ -69,10 +70,14 @@ public abstract class StateTransition
             var group = page.Group;
             Tweens.Kill(group);
             page.GameObject.SetActive(true);
-            group.Interactable = true;
+            group.Interactable = false;
             group.Alpha = 0f;
             group.TweenAlpha(1f, FadeDuration).SetEase(Ease.Linear).SetUpdate(true)
-                .OnComplete(() => callback?.Invoke(page));
+                .OnComplete(() =>
+                {
+                    group.Interactable = true;
+                    callback?.Invoke(page);
+                });
         }
 
         public override void Hide(BaseUIPage page, Action<BaseUIPage>? callback)

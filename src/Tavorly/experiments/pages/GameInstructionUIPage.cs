@@ -32,6 +32,8 @@ public sealed class GameInstructionUIPage : GameUIPage
     public Color dotInactiveColor = Theme.SurfaceMuted;
     public RectTransform? centerPointRectTransform;
     public SwipeableScrollContainer? container;
+    /// <summary>The way home, as on the game's other pages (the exit pop-up).</summary>
+    public Button? homeBtn;
 
     private GameSliderDotsHandler dotsHandler = new();
     private GameSliderElementsHandler sliderElementsHandler = new();
@@ -57,7 +59,11 @@ public sealed class GameInstructionUIPage : GameUIPage
         moveLeftBtn?.OnClick.AddListener(OnMoveLeftBtnPressed);
         moveRightBtn?.OnClick.AddListener(OnMoveRightBtnPressed);
         continueBtn?.OnClick.AddListener(OnContinueBtnPressed);
+        homeBtn?.OnClick.AddListener(OnHomeBtnPressed);
     }
+
+    /// <summary>The back key closes an open pop-up, else it is the home button.</summary>
+    protected override bool ReadsBackKey => true;
 
     public override void Show(IPageData? data)
     {
@@ -235,6 +241,7 @@ public sealed class GameInstructionUIPage : GameUIPage
     /// <summary>While a finger that went down on the slides is held, the strip follows it.</summary>
     protected override void OnUpdate()
     {
+        base.OnUpdate();
         if (!ContainerTouched || !CanSwipe || instructionGosParent == null || !InputHeld) return;
         float dx = Engine.Input.Input.PointerPosition.X - model.FingerDownPositionX;
         float scale = instructionGosParent.GameObject.Parent?.Rect.WorldScale.X is > 0 and var s ? s : 1f;

@@ -137,7 +137,13 @@ public static class TrialPages
         bg.RaycastTarget = false;
         bg.Enabled = false;
 
-        var title = Widgets.Title(Widgets.TopStrip(root, "TopBar", Theme.TopBarHeight + 40), "Title", "");
+        // The top bar: home on the left (as on the game's other pages), the slide's title in the middle, kept clear of it.
+        var bar = Widgets.TopStrip(root, "TopBar", Theme.TopBarHeight + 40);
+        var title = Widgets.Title(bar, "Title", "");
+        float clear = Theme.PageMargin / 2 + Theme.IconButtonSize + Theme.SpaceS;
+        title.Rect.Stretch(clear, 0, clear, 0);
+        var home = Widgets.IconButton(bar, "InstructionHome", "icon_home");
+        home.Rect.Place(new Vector2(0, 0.5f), new Vector2(Theme.PageMargin / 2, 0), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
 
         var view = Widgets.Card(root, "SlideView", new Vector2(BoardWidth, ViewHeight));
         view.Rect.AnchoredPosition = new Vector2(0, 60);
@@ -175,6 +181,7 @@ public static class TrialPages
 
         page.bgImg = bg;
         page.titleTxt = title;
+        page.homeBtn = home;
         page.sliderElement = DefaultSlideTemplate;
         page.otherSliderElements.Add(WofPage1SlideTemplate);
         page.dotTemplate = DotTemplate;
@@ -287,7 +294,13 @@ public static class TrialPages
     {
         var page = root.AddComponent<MoreInfoUIPage>();
         Widgets.PageBackground(root).RaycastTarget = true;
-        var title = Widgets.Title(Widgets.TopStrip(root, "TopBar", Theme.TopBarHeight + 40), "Title", "");
+        // The top bar: home on the left (as on the game's other pages), the slide's title in the middle, kept clear of it.
+        var bar = Widgets.TopStrip(root, "TopBar", Theme.TopBarHeight + 40);
+        var title = Widgets.Title(bar, "Title", "");
+        float clear = Theme.PageMargin / 2 + Theme.IconButtonSize + Theme.SpaceS;
+        title.Rect.Stretch(clear, 0, clear, 0);
+        var home = Widgets.IconButton(bar, "InstructionHome", "icon_home");
+        home.Rect.Place(new Vector2(0, 0.5f), new Vector2(Theme.PageMargin / 2, 0), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
         var card = Widgets.Card(root, "Card", new Vector2(BoardWidth, 1300));
         card.Rect.AnchoredPosition = new Vector2(0, 60);
         var message = Widgets.Label(card.GameObject, "Message", "", Theme.BodySize, TextAlignment.UpperLeft, Theme.Ink);
