@@ -1,4 +1,6 @@
 using Engine;
+using Engine.UI;
+using UI;
 using UiText = Engine.UI.Text;
 
 namespace Tavorly;
@@ -8,9 +10,11 @@ public abstract class ItemQuizAnswerAbstract : Component { }
 
 /// <summary>
 /// A cell of an answer wheel: an answer with the value it logs, or the blank cell (index -1) that leaves the
-/// question unanswered. Cells of a follow-up wheel are marked additional.
+/// question unanswered. Cells of a follow-up wheel are marked additional. A tap on the cell (a press and release
+/// without a drag) raises <see cref="Tapped"/>; its press and release reach the wheel as well, and a drag that starts
+/// on it turns the wheel.
 /// </summary>
-public sealed class InitQuizAnswerOptionItem : ItemQuizAnswerAbstract
+public sealed class InitQuizAnswerOptionItem : ItemQuizAnswerAbstract, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public const string InvalidAnswer = "Invalid answer";
 
@@ -33,6 +37,17 @@ public sealed class InitQuizAnswerOptionItem : ItemQuizAnswerAbstract
     }
 
     public void SetSelected() => AnswerProvided = true;
+
+    /// <summary>The cell was tapped.</summary>
+    public event Action<InitQuizAnswerOptionItem>? Tapped;
+
+    private FocusedScroll? Wheel => GameObject.GetComponentInParent<FocusedScroll>();
+
+    public void OnPointerDown(PointerEventData eventData) => Wheel?.OnPointerDown(eventData);
+
+    public void OnPointerUp(PointerEventData eventData) => Wheel?.OnPointerUp(eventData);
+
+    public void OnPointerClick(PointerEventData eventData) => Safe.Invoke(Tapped, this, "answer cell tap listener");
 
     public override string ToString() => Answer;
 }

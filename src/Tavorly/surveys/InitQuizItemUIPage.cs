@@ -52,6 +52,8 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
     private InitQuizQuestionItem? currentQuestionItem;
     private InitQuizAnswerOptionItem? currentAnswerItem;
     private int quietCellId = -1;
+    /// <summary>The cell a tap sent the wheel to, while it turns there (-1: none).</summary>
+    private int tappedCellId = -1;
     private bool subscribed, recorded;
 
     public InitQuizModel Model => model;
@@ -333,6 +335,7 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
 
     private void CloseAnswers()
     {
+        tappedCellId = -1;
         answersPopup?.SetActive(false);
         continueBtn?.GameObject.SetActive(true);
         DestroyAnswers(answerItems);
@@ -357,6 +360,7 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
             if (i == -1) cell.Init(-1, "", InitQuizAnswerOptionItem.InvalidAnswer);
             else cell.Init(i, answers[i], year ? InitQuizYearOfBirthAnswerProvider.Provide(answers[i]) : values[i]);
             go.Name = i == -1 ? "BlankAnswer" : "Answer" + i;
+            cell.Tapped += OnAnswerTapped;
             answerItems.Add(cell);
         }
         AddEmptyCells();
@@ -374,15 +378,38 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
 
     private InitQuizAnswerOptionItem? CellAt(int id) => id >= 0 && id < answerItems.Count ? answerItems[id] : null;
 
+    /// <summary>
+    /// A tap on a cell chooses it at once and turns the wheel to bring it to the centre; the cells the wheel passes on
+    /// the way are not chosen.
+    /// </summary>
+    private void OnAnswerTapped(InitQuizAnswerOptionItem cell)
+    {
+        int index = answerItems.IndexOf(cell);
+        var wheel = answersScrollController;
+        if (!IsAnswersPopupOpen || index < 0 || wheel == null) return;
+        SelectAnswer(cell);
+        if (wheel.CalculateCurrentId(false) == index) return;
+        tappedCellId = index;
+        if (index == wheel.MaxId)
+        {
+            // The last cell is placed at once (as the down arrow does), then reached.
+            wheel.MoveToCell(index);
+            tappedCellId = -1;
+        }
+        else wheel.ScrollToCell(index);
+    }
+
     private void OnReachCell(int id)
     {
+        if (tappedCellId >= 0 && id != tappedCellId) return;
+        tappedCellId = -1;
         if (IsAnswersPopupOpen && CellAt(id) is { } cell) SelectAnswer(cell);
     }
 
     private void OnCellChanged(int oldId, int newId)
     {
         if (!IsAnswersPopupOpen || CellAt(newId) is not { } cell) return;
-        SelectAnswer(cell);
+        if (tappedCellId < 0 || newId == tappedCellId) SelectAnswer(cell);
         bool quiet = newId == quietCellId;
         quietCellId = -1;
         if (oldId != newId && !quiet) scrollItemSelectionEffect?.Execute(Controllers?.Sound, 0.1f);

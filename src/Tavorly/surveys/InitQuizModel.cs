@@ -10,7 +10,11 @@ public class InitQuizModel
     public float MoveSpeed = 0.35f;
     /// <summary>A shorter horizontal swipe (screen units) brings the row back to the current page.</summary>
     public float FingerSwipeThreshold = 40f;
-    /// <summary>Filler cells above and below the answers of a wheel.</summary>
+    /// <summary>
+    /// Filler cells above and below the answers of a wheel: as many as the wheel shows rows on each side of its centre
+    /// band (two of its five), so that the blank cell and the last answer can each reach the band and the wheel's cell
+    /// number is the answer cell's index. More fillers would leave the first answers below the band.
+    /// </summary>
     public int EmptyAnswersCount = 2;
     public float DotsParentWidth;
     /// <summary>The current page, 0-based.</summary>

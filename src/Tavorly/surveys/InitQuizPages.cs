@@ -276,6 +276,8 @@ public static class InitQuizPages
     public static Template AnswerCellTemplate { get; } = new("AnswerCell", root =>
     {
         root.Rect.SizeDelta = new Vector2(WheelWidth, CellHeight);
+        // The cell's touch area: a tap on an answer chooses it.
+        root.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var text = Widgets.Label(root, "AnswerOption", "", Theme.HeadingSize, TextAlignment.MiddleCenter, Theme.Ink);
         text.Rect.Stretch(Theme.SpaceM, 0, Theme.SpaceM, 0);
         text.FontSize = 0;

@@ -314,6 +314,28 @@ public sealed class InitQuizTests : HomeFixture
     }
 
     [Fact]
+    public void ATapOnAnAnswerBringsItToTheCentreAndChoosesItAndTheTickTakesItAtOnce()
+    {
+        ToQuestions();
+        Tap("Question1/AnswerField");
+        var page = ItemPage;
+        var wheel = page.answersScrollController!;
+        Assert.Equal(0, wheel.Id);
+        // The wheel opens on the blank cell; the second answer shows two rows below it.
+        var cell = page.answerItems[2];
+        Assert.True(Ui.Click(cell.GameObject), "the answer takes the tap");
+        Assert.Same(cell, page.CurrentAnswerItem);
+        Assert.True(Ui.StepUntil(() => wheel.Id == 2 && wheel.State == UI.ScrollFocusState.Idle, 120), "the wheel turned to it");
+        Assert.Same(cell, page.CurrentAnswerItem);
+        // Tapped again higher up while the wheel stands, and the tick at once: the tapped answer is taken.
+        var other = page.answerItems[1];
+        Assert.True(Ui.Click(other.GameObject));
+        Tap("AnswersDoneButton");
+        Assert.Equal(other.Answer, Field(1));
+        Assert.False(page.IsAnswersPopupOpen);
+    }
+
+    [Fact]
     public void TheWheelTicksOnEveryCellChangeButNotWhenItOpens()
     {
         ToQuestions();
