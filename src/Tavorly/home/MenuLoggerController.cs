@@ -32,7 +32,6 @@ public class MenuLoggerController : LoggerController<MenuData>
     public NetworkController? networkController;
 
     private MenuDataController? dataController;
-    private InitQuizController? waitedQuiz;
     private bool enrolmentWaits;
     private bool participationWaits;
     private int holding;
@@ -72,7 +71,7 @@ public class MenuLoggerController : LoggerController<MenuData>
         SettingsManager.ParticipateStateChanged -= OnParticipateChanged;
         SettingsManager.OnNotificationsStateChanged -= OnNotificationsChanged;
         if (dataController != null) dataController.OnDataReady -= OnHomeRecord;
-        if (waitedQuiz != null) waitedQuiz.OnExit -= OnQuizExit;
+        InitQuizController.AnyRunEnded -= OnQuizExit;
         base.OnDestroy();
     }
 
@@ -113,21 +112,15 @@ public class MenuLoggerController : LoggerController<MenuData>
             LogDataAndUpdate();
             return;
         }
+        // The change is recorded when the initial questionnaire next ends, also one that does not exist yet.
         if (participationWaits) return;
-        if (InitQuizController.Instance is not InitQuizController quiz)
-        {
-            DebugLog.Warning("Home log: withdrawn, and no initial questionnaire whose end would send the participation change.");
-            return;
-        }
         participationWaits = true;
-        waitedQuiz = quiz;
-        quiz.OnExit += OnQuizExit;
+        InitQuizController.AnyRunEnded += OnQuizExit;
     }
 
     private void OnQuizExit()
     {
-        if (waitedQuiz != null) waitedQuiz.OnExit -= OnQuizExit;
-        waitedQuiz = null;
+        InitQuizController.AnyRunEnded -= OnQuizExit;
         participationWaits = false;
         LogDataAndUpdate();
     }

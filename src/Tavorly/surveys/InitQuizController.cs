@@ -35,6 +35,12 @@ public class InitQuizController : ExperimentController<InitQuiz>, IInitialQuizSt
     /// <summary>Raised at the end of every run.</summary>
     public event Action OnExit = delegate { };
 
+    /// <summary>
+    /// Raised at the end of every run of any questionnaire (after <see cref="OnExit"/>), for listeners that may have
+    /// to wait for a questionnaire that does not exist yet.
+    /// </summary>
+    public static event Action? AnyRunEnded;
+
     public override string ExperimentType => InitQuiz.DataLabel;
 
     public override bool IsGame => false;
@@ -268,6 +274,7 @@ public class InitQuizController : ExperimentController<InitQuiz>, IInitialQuizSt
             AppState?.SwitchController(needClose: true, needOpen: false);
             OpenHome();
             Safe.Invoke(OnExit, nameof(OnExit));
+            Safe.Invoke(AnyRunEnded, nameof(AnyRunEnded));
         }
         finally
         {

@@ -267,14 +267,18 @@ public sealed class SettingsPopupTests : HomeFixture
         Assert.True(Settings.Withdrawn);
         Assert.False(Settings.Participate);
         string withdrawnAt = SaveData.WithdrawnTimeLocal;
-        int records = LogQueueStore.Count(LogQueueKeys.Menu) + Stand.EventsOf(HomeRoute).Count;
-        // A minute later, a second confirmation: the withdrawal keeps its time and makes no second record.
+        // The withdrawal's records reach the server and leave the queue.
+        Settle(() => LogQueueStore.Count(LogQueueKeys.Menu) == 0 && Stand.EventsOf(HomeRoute).Count > 0, "the withdrawal's records");
+        int records = Stand.EventsOf(HomeRoute).Count;
+        // A minute later, a second confirmation: the withdrawal keeps its time and makes no second record (one
+        // made now would stay queued, sending being off).
         dates.Advance(TimeSpan.FromMinutes(1));
         Page.Actions.ConfirmWithdraw();
         Ui.Step(5);
-        SettleFor();
+        SettleFor(0.3);
         Assert.Equal(withdrawnAt, SaveData.WithdrawnTimeLocal);
-        Assert.Equal(records, LogQueueStore.Count(LogQueueKeys.Menu) + Stand.EventsOf(HomeRoute).Count);
+        Assert.Equal(0, LogQueueStore.Count(LogQueueKeys.Menu));
+        Assert.Equal(records, Stand.EventsOf(HomeRoute).Count);
         Assert.Equal(0f, Page.participateSldr!.slider!.Value);
     }
 
@@ -313,5 +317,48 @@ public sealed class SettingsPopupTests : HomeFixture
             Assert.Equal(posted, Stand.EventsOf(HomeRoute).Count);
             Assert.Equal("0", new JSONMenuLogDataArray().experiments.Last().participate);
         }
+    }
+
+    [Fact]
+    public void AWithdrawnParticipantsTakingPartChangeWaitsForAQuestionnaireThatDoesNotExistYet()
+    {
+        OpenSettings();
+        Settle(() => Network.IsAuthorized, "the token");
+        SettleFor();
+        // No questionnaire in the scene when the change comes.
+        World.Destroy(InitQuizController.Instance!.GameObject);
+        Ui.Step(2);
+        Assert.Null(InitQuizController.Instance);
+        Settings.Withdrawn = true;
+        var writer = World.FindFirst<MenuLoggerController>()!;
+        var before = writer.LastRecord;
+        Tap(Page.participateSldr);
+        Assert.True(Ui.Click("Btn1")); // stop taking part
+        Ui.Step(30);
+        Assert.False(Settings.Participate);
+        SettleFor();
+        Assert.Same(before, writer.LastRecord);
+        Assert.DoesNotContain(DebugLog.Recent, e => e.Message.Contains("no initial questionnaire"));
+
+        // A questionnaire made later: its end makes the change's one record.
+        Assert.True(Ui.Click("SettingsCloseButton"));
+        Ui.Step(60);
+        var quizObject = new GameObject("LaterQuestionnaire");
+        quizObject.SetActive(false);
+        quizObject.AddComponent<Logger>();
+        quizObject.AddComponent<InitQuizDataController>();
+        quizObject.AddComponent<InitQuizLoggerController>().networkController = Network;
+        var quiz = quizObject.AddComponent<InitQuizController>();
+        quiz.NetworkController = Network;
+        quizObject.SetActive(true);
+        quiz.Enable();
+        Assert.True(Ui.StepUntil(() => quiz.IsRunning && State == UIPageType.InitialQuizInstructions, 300), "the questionnaire");
+        Assert.Same(before, writer.LastRecord);
+        quiz.Exit(autoSwitchState: true, endedEarly: false);
+        Ui.Step(5);
+        SettleFor();
+        Assert.NotSame(before, writer.LastRecord);
+        Assert.Equal("0", writer.LastRecord!.participate);
+        Assert.Equal(0, SaveData.SendingData);
     }
 }
