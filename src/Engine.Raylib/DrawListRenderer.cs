@@ -32,6 +32,7 @@ public sealed class DrawListRenderer : IDisposable
         var area = Round(box.ToWindowRect(Vector2.Zero, design));
         Raylib.DrawRectangle(area.X, area.Y, area.W, area.H, ToRaylib(list.Background));
 
+        textures.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         clips.Push(area);
@@ -104,8 +105,12 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawImage(ImageCommand c)
     {
-        if (c.Tint.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
-        uint texture = c.Sprite == null ? Rlgl.GetTextureIdDefault() : textures.Get(c.Sprite, TexelsPerPixel(c, box.Scale));
+        if (c.Tint.A <= 0f || c.Size.X == 0 || c.Size.Y == 0)
+        {
+            if (c.Sprite != null) textures.Prepare(c.Sprite); // a page fading in: its pictures are painted meanwhile
+            return;
+        }
+        uint texture = c.Sprite == null ? Rlgl.GetTextureIdDefault() : textures.Get(c.Sprite, TexelsPerPixel(c, box.Scale), leaveOutWhilePainted: true);
         if (texture == 0) return;
         var frame = new ImageFrame(c, box);
         var color = ToRaylib(c.Tint);

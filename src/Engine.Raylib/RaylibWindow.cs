@@ -124,6 +124,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetTargetFPS(TargetFps);
         xEvents = X11Events.TryOpen(Title);
+        renderer.Textures.PaintOffThread = true; // a frame never waits for a picture being painted
         IsOpen = true;
         HandleEndSignals();
         Engine.Platform.Screenshot.Capture = SaveScreenshot;
@@ -278,7 +279,7 @@ public sealed class RaylibWindow : IDisposable
         Draw(list);
         lastDrawn.CopyFrom(list);
         lastDrawnSize = size;
-        mustDraw = false;
+        mustDraw = renderer.Textures.LeftOutLastFrame > 0; // drawn again once their pictures are painted
         return true;
     }
 
@@ -425,7 +426,10 @@ public sealed class RaylibWindow : IDisposable
     private void Draw(DrawList list)
     {
         Raylib.BeginDrawing();
+        // A frame saved as a screenshot waits for every picture; others leave out those still being painted.
+        renderer.Textures.PaintOffThread = pendingScreenshot == null;
         renderer.Render(list, WindowSize);
+        renderer.Textures.PaintOffThread = true;
         if (pendingScreenshot != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -485,7 +489,9 @@ public sealed class RaylibWindow : IDisposable
         }
         var list = CurrentFrame();
         Raylib.BeginTextureMode(offscreen);
+        renderer.Textures.PaintOffThread = false; // every picture, painted now if need be
         renderer.Render(list, size);
+        renderer.Textures.PaintOffThread = true;
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(offscreen.Texture);
         try

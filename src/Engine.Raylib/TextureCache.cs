@@ -29,6 +29,7 @@ public sealed class TextureCache : IDisposable
 
     private readonly ConditionalWeakTable<Sprite, Holder> textures = new();
     private readonly List<Holder> all = new();
+    private readonly Dictionary<Sprite, Task> painting = new();
 
     private sealed class Holder(Sprite sprite)
     {
@@ -43,6 +44,49 @@ public sealed class TextureCache : IDisposable
     /// <summary>How many textures are uploaded.</summary>
     public int Count => all.Count;
 
+    /// <summary>
+    /// When true, a sprite the renderer asks for before its pixels are made is painted on a worker thread and given as 0
+    /// (drawn as nothing) until they are: a page whose pictures are first drawn in its slide does not stop that frame for tens of
+    /// milliseconds (a 512-pixel picture takes about 20 ms to paint). False (the default): painted at once.
+    /// </summary>
+    public bool PaintOffThread { get; set; }
+
+    /// <summary>Images left out of the frame drawn last because their pictures were still being painted.</summary>
+    public int LeftOutLastFrame { get; private set; }
+
+    /// <summary>Called by the renderer as a frame's drawing starts.</summary>
+    public void BeginFrame()
+    {
+        LeftOutLastFrame = 0;
+        if (painting.Count == 0) return;
+        foreach (var (sprite, task) in painting)
+            if (task.IsCompleted) { painting.Remove(sprite); break; } // one a frame: the rest go as they are drawn
+    }
+
+    /// <summary>Starts painting the sprite on a worker when <see cref="PaintOffThread"/> is on and it is not painted yet (an image not visible yet).</summary>
+    public void Prepare(Sprite sprite)
+    {
+        if (PaintOffThread && !sprite.IsMade && !textures.TryGetValue(sprite, out _)) StillPainting(sprite, count: false);
+    }
+
+    /// <summary>Whether the sprite's pixels are being painted off this thread (started now when not yet).</summary>
+    private bool StillPainting(Sprite sprite, bool count)
+    {
+        if (!painting.TryGetValue(sprite, out var task))
+        {
+            if (sprite.IsMade) return false;
+            // A painter that fails is asked again on this thread, which logs its exception.
+            painting[sprite] = Task.Run(() => { try { _ = sprite.Bitmap; } catch (Exception) { } });
+        }
+        else if (task.IsCompleted)
+        {
+            painting.Remove(sprite);
+            return false;
+        }
+        if (count) LeftOutLastFrame++;
+        return true;
+    }
+
     /// <summary>The texture id for the sprite drawn at full detail (0 when it cannot be drawn).</summary>
     public uint Get(Sprite sprite) => Get(sprite, float.PositiveInfinity);
 
@@ -51,7 +95,13 @@ public sealed class TextureCache : IDisposable
     /// sprite pixels (at the sprite's declared size) per window pixel; 0 when it cannot be drawn. Valid until the next
     /// call for the same sprite, which may upload it again from a finer level (the render batch is drawn first).
     /// </summary>
-    public uint Get(Sprite sprite, float texelsPerPixel)
+    public uint Get(Sprite sprite, float texelsPerPixel) => Get(sprite, texelsPerPixel, leaveOutWhilePainted: false);
+
+    /// <summary>
+    /// As <see cref="Get(Sprite, float)"/>; with <paramref name="leaveOutWhilePainted"/> and <see cref="PaintOffThread"/>
+    /// on, a sprite not painted yet is painted on a worker and 0 is given until it is (the renderer's draws).
+    /// </summary>
+    public uint Get(Sprite sprite, float texelsPerPixel, bool leaveOutWhilePainted)
     {
         if (textures.TryGetValue(sprite, out var known))
         {
@@ -64,6 +114,7 @@ public sealed class TextureCache : IDisposable
             }
             return known.Texture.Id;
         }
+        if (leaveOutWhilePainted && PaintOffThread && StillPainting(sprite, count: true)) return 0;
         ReleaseGone();
         var holder = new Holder(sprite);
         textures.Add(sprite, holder);
@@ -242,6 +293,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        painting.Clear();
         foreach (var h in all) Raylib.UnloadTexture(h.Texture);
         all.Clear();
         textures.Clear();

@@ -177,4 +177,66 @@ public sealed class TextureLevelTests
         Assert.NotEqual(0u, textures.Get(sprite));
         return new WeakReference<Sprite>(sprite);
     }
+
+    private static Bitmap Filled(int size, Color color)
+    {
+        var b = new Bitmap(size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++) b.SetPixel(x, y, color);
+        return b;
+    }
+
+    [SkippableFact]
+    public void A_frame_does_not_wait_for_a_picture_being_painted_it_shows_once_painted_and_a_screenshot_waits_for_it()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        using var gate = new ManualResetEventSlim(false);
+        var red = Color.FromBytes(230, 20, 20);
+        var slow = new Sprite("slow-paint", 64, 64, () => { gate.Wait(TimeSpan.FromSeconds(60)); return Filled(64, red); });
+        var quick = new Sprite("quick-paint", 64, 64, () => Filled(64, red));
+        var shown = new DrawList { DesignSize = new Vector2(1080, 1920), Background = Color.White };
+        shown.Add(Command(slow, new(1080, 1920), Vector2.One) with { Position = new(540, 960) });
+        var dir = Path.Combine(Path.GetTempPath(), "paint-off-thread-" + Guid.NewGuid().ToString("N"));
+        var window = new RaylibWindow(270, 480, "paint off thread") { FrameSource = () => shown, FeedInput = false, SkipIdleFrames = true };
+        try
+        {
+            window.Open();
+            var textures = window.Renderer.Textures;
+            // The painter is held: the frame is drawn without the picture instead of waiting for it.
+            Assert.True(window.RunFrame());
+            Assert.False(slow.IsMade);
+            Assert.Equal(1, textures.LeftOutLastFrame);
+            Assert.Equal(-1, textures.BaseLevelOf(slow));
+            gate.Set();
+            // Once painted it is drawn, although the draw list stayed the same (a still page keeps asking for frames).
+            for (int i = 0; i < 1200 && textures.BaseLevelOf(slow) < 0; i++) window.RunFrame();
+            Assert.True(textures.BaseLevelOf(slow) >= 0, "the picture was never drawn");
+            Assert.Equal(0, textures.LeftOutLastFrame);
+            string first = Path.Combine(dir, "painted.png");
+            window.RequestScreenshot(first);
+            window.RunFrame();
+            Assert.True(window.LastScreenshotSaved);
+            var centre = PngDecoder.Decode(first).GetPixel(135, 240);
+            Assert.True(centre.R > 0.8f && centre.G < 0.2f, $"centre {centre}");
+
+            // A frame saved as a screenshot paints what it lacks at once: the new picture is in that very frame.
+            shown = new DrawList { DesignSize = shown.DesignSize, Background = Color.White };
+            shown.Add(Command(quick, new(1080, 1920), Vector2.One) with { Position = new(540, 960) });
+            string second = Path.Combine(dir, "at-once.png");
+            window.RequestScreenshot(second);
+            window.RunFrame();
+            Assert.True(window.LastScreenshotSaved);
+            Assert.Equal(0, textures.LeftOutLastFrame);
+            centre = PngDecoder.Decode(second).GetPixel(135, 240);
+            Assert.True(centre.R > 0.8f && centre.G < 0.2f, $"centre {centre}");
+        }
+        finally
+        {
+            gate.Set();
+            World.Quit();
+            window.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
