@@ -274,6 +274,33 @@ public sealed class FruitRunTests : HomeFixture
     }
 
     [Fact]
+    public void AfterAnInstructionBlockBetweenTrialsTheTrailFollowsTheFingerAgain()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "GameInstruction", "FruitChoiceTrial", "GameEnd"));
+        HomeAndAuthorized();
+        Play();
+        var trail = Page.trailRenderer!;
+        void TrailFollows()
+        {
+            var at = Page.leftItem!.Rect.Position + new Vector2(0, -300);
+            Ui.Press(at);
+            Assert.True(trail.Enabled, "the trail at the touch-down");
+            Assert.True(trail.GameObject.ActiveInHierarchy && Engine.UI.CanvasGroup.AlphaAt(trail.GameObject) > 0.5f, "the trail drawn on the page");
+            Ui.MoveTo(at + new Vector2(0, 40));
+            Assert.Equal(at + new Vector2(0, 40), trail.Rect.Position);
+            Ui.Release();
+            Assert.False(trail.Enabled);
+        }
+        WaitForFruits();
+        TrailFollows();
+        Ui.ClickAt(Page.leftItem!.Rect.Position);
+        Assert.True(StepGameUntil(() => State == UIPageType.GameInstruction && !App.IsBusy, 10), "the instruction block");
+        PassInstructions();
+        WaitForFruits();
+        TrailFollows();
+    }
+
+    [Fact]
     public void TheTrailIsOffAroundTheExitPopupAndBackOnCancelAndLeavingStopsTheRunWithoutALaterEvent()
     {
         EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome"));
@@ -342,6 +369,23 @@ public sealed class FruitRunTests : HomeFixture
         var sent = JsonNode.Parse(Received[1])!.AsObject();
         Assert.Equal("1", (string?)sent["endedEarly"]);
         Assert.Single(sent["events"]!.AsArray().SelectMany(e => e!["fruitChoiceTrialData"]!.AsArray()));
+    }
+
+    [Fact]
+    public void AFailureWhileSteppingToTheNextEventEndsTheRunEarlyLikeAFailureOfTheEventItself()
+    {
+        EditRecord(r => r["eventOrder"] = Names("FruitChoiceTrial", "FruitChoiceTrial", "GameEnd"));
+        HomeAndAuthorized();
+        Play();
+        WaitForFruits();
+        // Something listening to the step to the next event fails there.
+        Game.OnPrepareForNextEvent += () => throw new InvalidOperationException("a listener of the next event failed");
+        Ui.ClickAt(Page.leftItem!.Rect.Position);
+        Assert.True(StepGameUntil(() => ChoiceRecords == 1, 10), "the first trial's record");
+        Assert.True(StepGameUntil(() => !Game.IsExperimentGoing, 10), "the run's early end");
+        Settle(() => App.IsMainController && !App.IsBusy && Received.Count == 1, "the home pages and the record");
+        Assert.True(DebugLog.Contains(LogLevel.Warning, "<b><color red>ProcessEvent error.</color></b>"));
+        Assert.Equal("1", (string?)JsonNode.Parse(Received[0])!["endedEarly"]);
     }
 
     [Theory]
