@@ -1,90 +1,47 @@
 using System.Numerics;
-using Engine;
-using Engine.Rendering;
-using P = Engine.Rendering.SpritePainter.Palette;
 
-namespace Tavorly;
+namespace Engine.Rendering;
 
-/// <summary>
-/// The fishing game's pictures, painted by code in the app's palette: the sky and sun, clouds, the boatman and his
-/// rod (whole and broken), the buyer and the jetty, the fish area, the tapping target and the hint pieces.
-/// Registered once, under the names the fishing pages and records use.
-/// </summary>
-public static class FishingSprites
+public static partial class SpritePainter
 {
-    public const string Sky = "fish_sky";
-    public const string Sun = "fish_sun";
-    public const string Cloud = "fish_cloud";
-    public const string Boatman = "fish_boatman";
-    public const string Rod = "fish_rod";
-    public const string RodBroken = "fish_rod_broken";
-    public const string Buyer = "fish_buyer";
-    public const string Jetty = "fish_jetty";
-    public const string Area = "fish_area";
-    public const string Splash = "fish_splash";
-    public const string Cross = "fish_cross";
-    public const string HintArrow = "fish_hint_arrow";
-    public const string Bubble = "fish_bubble";
-    public const string Target = "fish_target";
-    public const string Zone = "fish_zone";
-    public const string Wave = "fish_wave";
-    public const string Rowboat = "fish_boat";
-
-    private static readonly object gate = new();
-
-    /// <summary>Registers every picture that is not registered yet.</summary>
-    public static void Register()
+    /// <summary>
+    /// The fishing game: the sky and sun, clouds, the boatman and his rod (whole and broken), the buyer and the jetty,
+    /// the fish area, the tapping target and the hint pieces.
+    /// </summary>
+    private static void AddFishing(Adder add)
     {
-        lock (gate)
-        {
-            Add(Sky, 64, 512, PaintSky);
-            Add(Sun, 256, 256, PaintSun);
-            Add(Cloud, 360, 160, PaintCloud);
-            Add(Boatman, 240, 300, PaintBoatman);
-            Add(Rod, 420, 480, c => PaintRod(c, broken: false));
-            Add(RodBroken, 420, 480, c => PaintRod(c, broken: true));
-            Add(Buyer, 280, 420, PaintBuyer);
-            Add(Jetty, 420, 200, PaintJetty);
-            Add(Area, 560, 340, PaintArea);
-            Add(Splash, 200, 120, PaintSplash);
-            Add(Cross, 160, 160, PaintCross);
-            Add(HintArrow, 120, 160, PaintHintArrow);
-            Add(Bubble, 200, 160, PaintBubble, new Vector4(60, 40, 60, 70));
-            Add(Target, 300, 300, PaintTarget);
-            Add(Zone, 160, 160, PaintZone, new Vector4(60, 60, 60, 60));
-            Add(Wave, 512, 64, PaintWave);
-            Add(Rowboat, 440, 180, PaintRowboat);
-        }
+        add("fish_sky", 64, 512, PaintFishSky);
+        add("fish_sun", 256, 256, PaintFishSun);
+        add("fish_cloud", 360, 160, PaintFishCloud);
+        add("fish_boatman", 240, 300, PaintFishBoatman);
+        add("fish_rod", 420, 480, c => PaintFishRod(c, broken: false));
+        add("fish_rod_broken", 420, 480, c => PaintFishRod(c, broken: true));
+        add("fish_buyer", 280, 420, PaintFishBuyer);
+        add("fish_jetty", 420, 200, PaintFishJetty);
+        add("fish_area", 560, 340, PaintFishArea);
+        add("fish_splash", 200, 120, PaintFishSplash);
+        add("fish_cross", 160, 160, PaintFishCross);
+        add("fish_hint_arrow", 120, 160, PaintFishHintArrow);
+        add("fish_bubble", 200, 160, PaintFishBubble, new Vector4(60, 40, 60, 70));
+        add("fish_target", 300, 300, PaintFishTarget);
+        add("fish_zone", 160, 160, PaintFishZone, new Vector4(60, 60, 60, 60));
+        add("fish_wave", 512, 64, PaintFishWave);
+        add("fish_boat", 440, 180, PaintFishRowboat);
     }
-
-    private static void Add(string name, int w, int h, Action<BitmapCanvas> paint, Vector4 border = default)
-    {
-        if (SpriteRegistry.RegisteredNames.Contains(name)) return;
-        SpriteRegistry.Register(new Sprite(name, w, h, () =>
-        {
-            var c = new BitmapCanvas(w, h);
-            paint(c);
-            c.BleedEdges();
-            return c.Bitmap;
-        }, border));
-    }
-
-    private static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White.WithAlpha(c.A), t);
-    private static Color Darken(Color c, float t) => Color.Lerp(c, new Color(0.16f, 0.14f, 0.22f, c.A), t);
 
     // A white gradient: tinted by the sky colour it is a little deeper at the top and pale at the horizon.
-    private static void PaintSky(BitmapCanvas c) =>
+    private static void PaintFishSky(BitmapCanvas c) =>
         c.RoundedRect(new(-4, -4), new(68, 516), 0, BitmapCanvas.LinearGradient(new(0, 0), new(0, 512), new Color(0.78f, 0.8f, 0.86f), Color.White));
 
-    private static void PaintSun(BitmapCanvas c)
+    private static void PaintFishSun(BitmapCanvas c)
     {
         var m = new Vector2(128, 128);
-        c.Circle(m, 124, P.Butter.WithAlpha(0.18f), 30);
-        c.Circle(m, 86, P.Butter.WithAlpha(0.35f), 10);
-        c.Circle(m, 66, BitmapCanvas.RadialGradient(m - new Vector2(16, 20), 90, Lighten(P.Butter, 0.5f), P.Gold));
+        c.Circle(m, 124, Palette.Butter.WithAlpha(0.18f), 30);
+        c.Circle(m, 86, Palette.Butter.WithAlpha(0.35f), 10);
+        c.Circle(m, 66, BitmapCanvas.RadialGradient(m - new Vector2(16, 20), 90, Lighten(Palette.Butter, 0.5f), Palette.Gold));
     }
 
-    private static void PaintCloud(BitmapCanvas c)
+    private static void PaintFishCloud(BitmapCanvas c)
     {
         var shade = new Color(0.9f, 0.93f, 0.98f);
         foreach (var (x, y, r) in new[] { (90f, 104f, 52f), (160f, 80f, 66f), (236f, 96f, 56f), (290f, 116f, 40f) })
@@ -95,37 +52,37 @@ public static class FishingSprites
         c.RoundedRect(new(50, 98), new(320, 142), 22, Color.White);
     }
 
-    private static void PaintBoatman(BitmapCanvas c)
+    private static void PaintFishBoatman(BitmapCanvas c)
     {
-        var skin = P.Hex("#F5C9A4");
+        var skin = Palette.Hex("#F5C9A4");
         // Body: a yellow raincoat.
-        c.RoundedRect(new(60, 150), new(180, 300), 44, BitmapCanvas.LinearGradient(new(0, 150), new(0, 300), Lighten(P.Butter, 0.2f), Darken(P.Butter, 0.12f)));
-        c.RoundedRect(new(112, 160), new(128, 290), 6, Darken(P.Butter, 0.2f));
-        for (int i = 0; i < 3; i++) c.Circle(new(140, 190 + i * 30), 6, Darken(P.Butter, 0.3f));
+        c.RoundedRect(new(60, 150), new(180, 300), 44, BitmapCanvas.LinearGradient(new(0, 150), new(0, 300), Lighten(Palette.Butter, 0.2f), Darken(Palette.Butter, 0.12f)));
+        c.RoundedRect(new(112, 160), new(128, 290), 6, Darken(Palette.Butter, 0.2f));
+        for (int i = 0; i < 3; i++) c.Circle(new(140, 190 + i * 30), 6, Darken(Palette.Butter, 0.3f));
         // Arms reaching forward to the rod.
-        c.Line(new(160, 190), new(222, 176), 26, Darken(P.Butter, 0.05f));
+        c.Line(new(160, 190), new(222, 176), 26, Darken(Palette.Butter, 0.05f));
         c.Circle(new(224, 174), 14, skin);
         // Head, beard and hat.
         c.Circle(new(120, 104), 56, skin);
-        c.Ellipse(new(120, 140), new(50, 26), P.Hex("#E9E4DC"));
-        c.Circle(new(138, 96), 6, P.Ink);
-        c.Circle(new(100, 96), 6, P.Ink);
-        c.Circle(new(154, 116), 10, P.Coral.WithAlpha(0.35f));
-        c.Circle(new(86, 116), 10, P.Coral.WithAlpha(0.35f));
+        c.Ellipse(new(120, 140), new(50, 26), Palette.Hex("#E9E4DC"));
+        c.Circle(new(138, 96), 6, Palette.Ink);
+        c.Circle(new(100, 96), 6, Palette.Ink);
+        c.Circle(new(154, 116), 10, Palette.Coral.WithAlpha(0.35f));
+        c.Circle(new(86, 116), 10, Palette.Coral.WithAlpha(0.35f));
         c.Ellipse(new(120, 118), new(10, 8), Darken(skin, 0.15f));
-        c.Ellipse(new(120, 62), new(88, 20), Darken(P.Butter, 0.1f));
-        c.RoundedRect(new(70, 16), new(170, 64), 26, P.Butter);
-        c.RoundedRect(new(70, 46), new(170, 58), 4, Darken(P.Butter, 0.25f));
+        c.Ellipse(new(120, 62), new(88, 20), Darken(Palette.Butter, 0.1f));
+        c.RoundedRect(new(70, 16), new(170, 64), 26, Palette.Butter);
+        c.RoundedRect(new(70, 46), new(170, 58), 4, Darken(Palette.Butter, 0.25f));
     }
 
-    private static void PaintRod(BitmapCanvas c, bool broken)
+    private static void PaintFishRod(BitmapCanvas c, bool broken)
     {
-        var wood = P.Wood;
+        var wood = Palette.Wood;
         var grip = new Vector2(20, 460);
         var mid = new Vector2(200, 250);
         c.Line(grip, grip + new Vector2(40, -46), 22, Darken(wood, 0.3f));
-        c.Circle(new(64, 396), 22, P.Ink.WithAlpha(0.85f));
-        c.Circle(new(64, 396), 8, P.Cream);
+        c.Circle(new(64, 396), 22, Palette.Ink.WithAlpha(0.85f));
+        c.Circle(new(64, 396), 8, Palette.Cream);
         if (!broken)
         {
             var tip = new Vector2(390, 24);
@@ -133,7 +90,7 @@ public static class FishingSprites
             c.Line(grip, tip, 3, Lighten(wood, 0.4f));
             c.Line(tip, new(398, 470), 2.5f, Color.White.WithAlpha(0.9f));
             c.Line(new(64, 396), tip, 1.5f, Color.White.WithAlpha(0.6f));
-            c.Circle(new(398, 452), 12, P.Coral);
+            c.Circle(new(398, 452), 12, Palette.Coral);
             c.Circle(new(398, 446), 6, Color.White);
         }
         else
@@ -153,47 +110,47 @@ public static class FishingSprites
         }
     }
 
-    private static void PaintBuyer(BitmapCanvas c)
+    private static void PaintFishBuyer(BitmapCanvas c)
     {
-        var skin = P.Hex("#E8B48E");
+        var skin = Palette.Hex("#E8B48E");
         // Legs and body with a striped apron.
-        c.RoundedRect(new(96, 320), new(128, 414), 12, P.Ink);
-        c.RoundedRect(new(152, 320), new(184, 414), 12, P.Ink);
-        c.RoundedRect(new(70, 170), new(210, 340), 50, BitmapCanvas.LinearGradient(new(0, 170), new(0, 340), Lighten(P.Sky, 0.1f), Darken(P.Sky, 0.15f)));
+        c.RoundedRect(new(96, 320), new(128, 414), 12, Palette.Ink);
+        c.RoundedRect(new(152, 320), new(184, 414), 12, Palette.Ink);
+        c.RoundedRect(new(70, 170), new(210, 340), 50, BitmapCanvas.LinearGradient(new(0, 170), new(0, 340), Lighten(Palette.Sky, 0.1f), Darken(Palette.Sky, 0.15f)));
         c.RoundedRect(new(96, 210), new(184, 336), 20, Color.White);
-        for (int i = 0; i < 4; i++) c.RoundedRect(new(96 + i * 24, 210), new(108 + i * 24, 336), 4, P.Coral.WithAlpha(0.55f));
+        for (int i = 0; i < 4; i++) c.RoundedRect(new(96 + i * 24, 210), new(108 + i * 24, 336), 4, Palette.Coral.WithAlpha(0.55f));
         // Arms: one on the hip, one waving.
-        c.Line(new(80, 200), new(40, 120), 26, Darken(P.Sky, 0.05f));
+        c.Line(new(80, 200), new(40, 120), 26, Darken(Palette.Sky, 0.05f));
         c.Circle(new(40, 112), 17, skin);
-        c.Line(new(200, 200), new(232, 270), 26, Darken(P.Sky, 0.05f));
+        c.Line(new(200, 200), new(232, 270), 26, Darken(Palette.Sky, 0.05f));
         c.Circle(new(232, 278), 16, skin);
         // Head with a cap.
         c.Circle(new(140, 112), 58, skin);
-        c.Circle(new(120, 112), 7, P.Ink);
-        c.Circle(new(162, 112), 7, P.Ink);
-        c.Polyline(new Vector2[] { new(122, 140), new(141, 150), new(160, 140) }, 5, P.Ink);
-        c.Circle(new(104, 132), 11, P.Coral.WithAlpha(0.35f));
-        c.Circle(new(178, 132), 11, P.Coral.WithAlpha(0.35f));
-        c.Ellipse(new(140, 72), new(64, 34), P.Coral);
-        c.RoundedRect(new(136, 66), new(226, 84), 9, Darken(P.Coral, 0.15f));
-        c.Circle(new(140, 44), 8, Lighten(P.Coral, 0.4f));
+        c.Circle(new(120, 112), 7, Palette.Ink);
+        c.Circle(new(162, 112), 7, Palette.Ink);
+        c.Polyline(new Vector2[] { new(122, 140), new(141, 150), new(160, 140) }, 5, Palette.Ink);
+        c.Circle(new(104, 132), 11, Palette.Coral.WithAlpha(0.35f));
+        c.Circle(new(178, 132), 11, Palette.Coral.WithAlpha(0.35f));
+        c.Ellipse(new(140, 72), new(64, 34), Palette.Coral);
+        c.RoundedRect(new(136, 66), new(226, 84), 9, Darken(Palette.Coral, 0.15f));
+        c.Circle(new(140, 44), 8, Lighten(Palette.Coral, 0.4f));
     }
 
-    private static void PaintJetty(BitmapCanvas c)
+    private static void PaintFishJetty(BitmapCanvas c)
     {
         for (int i = 0; i < 4; i++)
-            c.RoundedRect(new(40 + i * 100, 60), new(64 + i * 100, 196), 8, Darken(P.Wood, 0.35f));
-        c.RoundedRect(new(0, 40), new(420, 84), 10, BitmapCanvas.LinearGradient(new(0, 40), new(0, 84), Lighten(P.Wood, 0.2f), Darken(P.Wood, 0.1f)));
-        for (int i = 0; i < 7; i++) c.Line(new(30 + i * 60, 44), new(30 + i * 60, 80), 3, Darken(P.Wood, 0.25f));
-        c.RoundedRect(new(300, 4), new(400, 44), 12, P.Hex("#7D869A"));
-        c.RoundedRect(new(306, 10), new(394, 24), 6, Lighten(P.Sky, 0.3f));
+            c.RoundedRect(new(40 + i * 100, 60), new(64 + i * 100, 196), 8, Darken(Palette.Wood, 0.35f));
+        c.RoundedRect(new(0, 40), new(420, 84), 10, BitmapCanvas.LinearGradient(new(0, 40), new(0, 84), Lighten(Palette.Wood, 0.2f), Darken(Palette.Wood, 0.1f)));
+        for (int i = 0; i < 7; i++) c.Line(new(30 + i * 60, 44), new(30 + i * 60, 80), 3, Darken(Palette.Wood, 0.25f));
+        c.RoundedRect(new(300, 4), new(400, 44), 12, Palette.Hex("#7D869A"));
+        c.RoundedRect(new(306, 10), new(394, 24), 6, Lighten(Palette.Sky, 0.3f));
     }
 
-    private static void PaintArea(BitmapCanvas c)
+    private static void PaintFishArea(BitmapCanvas c)
     {
         var m = new Vector2(280, 170);
         c.Ellipse(m, new(272, 162), Color.White.WithAlpha(0.16f), 0, 18);
-        c.Ellipse(m, new(230, 132), Lighten(P.Sea, 0.45f).WithAlpha(0.55f), 0, 6);
+        c.Ellipse(m, new(230, 132), Lighten(Palette.Sea, 0.45f).WithAlpha(0.55f), 0, 6);
         for (int i = 0; i < 3; i++)
         {
             float k = 1f - i * 0.28f;
@@ -207,7 +164,7 @@ public static class FishingSprites
         }
     }
 
-    private static void PaintSplash(BitmapCanvas c)
+    private static void PaintFishSplash(BitmapCanvas c)
     {
         c.Ellipse(new(100, 96), new(90, 20), Color.White.WithAlpha(0.7f));
         for (int i = 0; i < 5; i++)
@@ -219,32 +176,32 @@ public static class FishingSprites
         }
     }
 
-    private static void PaintCross(BitmapCanvas c)
+    private static void PaintFishCross(BitmapCanvas c)
     {
         var m = new Vector2(80, 80);
-        c.Circle(m + new Vector2(0, 5), 72, P.Shadow, 8);
+        c.Circle(m + new Vector2(0, 5), 72, Palette.Shadow, 8);
         c.Circle(m, 72, Color.White);
-        c.Circle(m, 60, P.Coral);
+        c.Circle(m, 60, Palette.Coral);
         var a = BitmapCanvas.Direction(45) * 34;
         var b = BitmapCanvas.Direction(135) * 34;
         c.Line(m - a, m + a, 18, Color.White);
         c.Line(m - b, m + b, 18, Color.White);
     }
 
-    private static void PaintHintArrow(BitmapCanvas c)
+    private static void PaintFishHintArrow(BitmapCanvas c)
     {
-        c.Polygon(new Vector2[] { new(40, 8), new(80, 8), new(80, 88), new(112, 88), new(60, 152), new(8, 88), new(40, 88) }, P.Ink.WithAlpha(0.25f), 6);
+        c.Polygon(new Vector2[] { new(40, 8), new(80, 8), new(80, 88), new(112, 88), new(60, 152), new(8, 88), new(40, 88) }, Palette.Ink.WithAlpha(0.25f), 6);
         c.Polygon(new Vector2[] { new(42, 4), new(78, 4), new(78, 84), new(108, 84), new(60, 144), new(12, 84), new(42, 84) }, Color.White);
     }
 
-    private static void PaintBubble(BitmapCanvas c)
+    private static void PaintFishBubble(BitmapCanvas c)
     {
-        c.RoundedRect(new(6, 10), new(194, 126), 40, P.Shadow, 6);
+        c.RoundedRect(new(6, 10), new(194, 126), 40, Palette.Shadow, 6);
         c.RoundedRect(new(4, 4), new(196, 120), 40, Color.White);
         c.Polygon(new Vector2[] { new(120, 112), new(170, 112), new(178, 156) }, Color.White);
     }
 
-    private static void PaintTarget(BitmapCanvas c)
+    private static void PaintFishTarget(BitmapCanvas c)
     {
         var m = new Vector2(150, 150);
         c.Circle(m, 146, Color.White.WithAlpha(0.25f), 10);
@@ -253,24 +210,24 @@ public static class FishingSprites
         c.Ring(m, 56, 6, Color.White.WithAlpha(0.55f));
     }
 
-    private static void PaintZone(BitmapCanvas c)
+    private static void PaintFishZone(BitmapCanvas c)
     {
         c.RoundedRect(new(4, 4), new(156, 156), 48, Color.White.WithAlpha(0.22f));
         c.RoundedRectOutline(new(4, 4), new(156, 156), 48, 6, Color.White.WithAlpha(0.85f));
     }
 
-    private static void PaintRowboat(BitmapCanvas c)
+    private static void PaintFishRowboat(BitmapCanvas c)
     {
         var hull = new Vector2[] { new(6, 40), new(434, 40), new(380, 168), new(70, 168) };
-        c.Polygon(new Vector2[] { new(10, 50), new(430, 50), new(378, 176), new(72, 176) }, P.Shadow, 6);
-        c.Polygon(hull, BitmapCanvas.LinearGradient(new(0, 40), new(0, 168), Lighten(P.Coral, 0.1f), Darken(P.Coral, 0.2f)));
-        c.RoundedRect(new(0, 28), new(440, 54), 12, P.Cream);
-        c.RoundedRect(new(30, 96), new(410, 108), 6, Lighten(P.Coral, 0.35f));
-        c.Circle(new(120, 132), 10, P.Cream);
-        c.Circle(new(320, 132), 10, P.Cream);
+        c.Polygon(new Vector2[] { new(10, 50), new(430, 50), new(378, 176), new(72, 176) }, Palette.Shadow, 6);
+        c.Polygon(hull, BitmapCanvas.LinearGradient(new(0, 40), new(0, 168), Lighten(Palette.Coral, 0.1f), Darken(Palette.Coral, 0.2f)));
+        c.RoundedRect(new(0, 28), new(440, 54), 12, Palette.Cream);
+        c.RoundedRect(new(30, 96), new(410, 108), 6, Lighten(Palette.Coral, 0.35f));
+        c.Circle(new(120, 132), 10, Palette.Cream);
+        c.Circle(new(320, 132), 10, Palette.Cream);
     }
 
-    private static void PaintWave(BitmapCanvas c)
+    private static void PaintFishWave(BitmapCanvas c)
     {
         var wave = new List<Vector2>();
         for (int x = -16; x <= 528; x += 8) wave.Add(new Vector2(x, 32 + 10 * MathF.Sin(x / 512f * MathF.PI * 4)));

@@ -142,6 +142,7 @@ public static partial class SpritePainter
         AddDigging(Add);
         AddHome(Add);
         AddWheel(Add);
+        AddFishing(Add);
         return d;
     }
 }

@@ -161,7 +161,6 @@ public static partial class FishingPages
 
     public static BaseUIPage TrialPage(GameObject root)
     {
-        FishingSprites.Register();
         var page = root.AddComponent<FishTrialUIPage>();
         page.bgColor = SkyDefault;
         page.skyImg = SkyAndClouds(root);

@@ -19,7 +19,6 @@ public static partial class FishingPages
 
     public static BaseUIPage TappingPage(GameObject root)
     {
-        FishingSprites.Register();
         var page = root.AddComponent<FishTappingUIPage>();
         page.skyImg = SkyAndClouds(root);
         Picture(root, "Jetty", FishingSprites.Jetty, 880, Horizon + 20, 420, 200);

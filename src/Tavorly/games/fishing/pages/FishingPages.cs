@@ -20,7 +20,6 @@ public static partial class FishingPages
     public static PageManager Register(PageManager pages)
     {
         ArgumentNullException.ThrowIfNull(pages);
-        FishingSprites.Register();
         return pages
             .Register(UIPageType.FishTrial, TrialPage)
             .Register(UIPageType.FishScore, ScorePage)
