@@ -96,18 +96,21 @@ public sealed class FruitRunTests : HomeFixture
         }
     }
 
+    /// <summary>The picture step and two trials whose outcomes are sure: stimulus 1 always pays 10, stimulus 2 loses 5 in the second.</summary>
+    private void PictureStepAndTwoTrials() => EditRecord(r =>
+    {
+        r["eventOrder"] = Names("FruitSessionStimuli", "FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome");
+        r["fruitChoiceTrial"] = JsonNode.Parse("""
+            {"leftSide":[2,1],"rightSide":[1,2],
+             "stim1":{"prob":[1.0,1.0],"amtWin":[10,10],"amtLoss":[-10,-10]},
+             "stim2":{"prob":[0.67,0.0],"amtWin":[30,30],"amtLoss":[-5,-5]}}
+            """);
+    });
+
     [Fact]
     public void APictureStepFirstLogsThisRunsPicturesAndADragOrATapSlicesOnceWithTheElevenKeysLogged()
     {
-        EditRecord(r =>
-        {
-            r["eventOrder"] = Names("FruitSessionStimuli", "FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome");
-            r["fruitChoiceTrial"] = JsonNode.Parse("""
-                {"leftSide":[2,1],"rightSide":[1,2],
-                 "stim1":{"prob":[1.0,1.0],"amtWin":[10,10],"amtLoss":[-10,-10]},
-                 "stim2":{"prob":[0.67,0.0],"amtWin":[30,30],"amtLoss":[-5,-5]}}
-                """);
-        });
+        PictureStepAndTwoTrials();
         HomeAndAuthorized();
         Play();
         var record = Game.FruitLoggerController!.Record!;
@@ -171,15 +174,7 @@ public sealed class FruitRunTests : HomeFixture
     [Fact]
     public void ASmallRunThroughThePagesSendsTheGoldenRecord()
     {
-        EditRecord(r =>
-        {
-            r["eventOrder"] = Names("FruitSessionStimuli", "FruitChoiceTrial", "FruitChoiceTrial", "GameEnd", "ReturnHome");
-            r["fruitChoiceTrial"] = JsonNode.Parse("""
-                {"leftSide":[2,1],"rightSide":[1,2],
-                 "stim1":{"prob":[1.0,1.0],"amtWin":[10,10],"amtLoss":[-10,-10]},
-                 "stim2":{"prob":[0.67,0.0],"amtWin":[30,30],"amtLoss":[-5,-5]}}
-                """);
-        });
+        PictureStepAndTwoTrials();
         FixedDates();
         HomeAsKnownParticipant();
         Play();

@@ -178,10 +178,9 @@ public sealed class SurveyRunTests : SurveyFixture
         Assert.False(Survey.SelfHarmDisplayed);
     }
 
-    [Fact]
-    public void ATriggerThroughTheExitAnswerGoesToTheSelfHarmPageAndOverlappingUploadsSendEachRecordOnce()
+    /// <summary>The self-harm item answered so that it triggers, then back twice to the question with the exit answer.</summary>
+    private void TriggerThenBackToTheExitQuestion()
     {
-        ToFirstQuestion();
         Pick(1, UIPageType.SurveyItem);
         Pick(1, UIPageType.SurveyItem);
         Pick(3, UIPageType.SurveyItem);
@@ -191,6 +190,13 @@ public sealed class SurveyRunTests : SurveyFixture
             Click("BackArrow");
             AfterLeaving(UIPageType.SurveyItem);
         }
+    }
+
+    [Fact]
+    public void ATriggerThroughTheExitAnswerGoesToTheSelfHarmPageAndOverlappingUploadsSendEachRecordOnce()
+    {
+        ToFirstQuestion();
+        TriggerThenBackToTheExitQuestion();
         Assert.Same(Survey.Data!.surveyItem[1], ItemPage.ShownItem);
         // The partial post is slow: the final one goes while it is still under way.
         Stand.Inject("POST", SurveyRoute, ResearchFault.Slow(TimeSpan.FromMilliseconds(600), times: 1));
@@ -216,15 +222,7 @@ public sealed class SurveyRunTests : SurveyFixture
         var events = (List<BaseEvent>)Survey.Events;
         var extra = new SurveyEsmTimeEvent { ExperimentController = Survey, AppStateController = App };
         events.Add(extra);
-        Pick(1, UIPageType.SurveyItem);
-        Pick(1, UIPageType.SurveyItem);
-        Pick(3, UIPageType.SurveyItem);
-        for (int back = 0; back < 2; back++)
-        {
-            WaitForAnswers();
-            Click("BackArrow");
-            AfterLeaving(UIPageType.SurveyItem);
-        }
+        TriggerThenBackToTheExitQuestion();
         Pick(5, UIPageType.SurveySelfharm);
         Assert.True(Survey.SelfHarmDisplayed);
     }
