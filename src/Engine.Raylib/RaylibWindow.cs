@@ -371,20 +371,34 @@ public sealed class RaylibWindow : IDisposable
     private bool ReadButton(Vector2 mouse, Letterbox box, IReadOnlyList<X11Events.ButtonEdge>? raw)
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (raw is { Count: > 0 })
+        if (xEvents != null)
         {
-            bool inside = Raylib.IsCursorOnScreen();
-            bool any = false;
-            foreach (var edge in raw)
+            // The window library saw a change its raw event has not brought yet: fetch it (it carries the moment).
+            if (raw is { Count: 0 } && down != mouseDown) raw = xEvents.TakeAfterSync();
+            if (raw is { Count: > 0 })
             {
-                if (edge.Press == mouseDown) continue;
-                // A press elsewhere on the screen does not count.
-                if (edge.Press && !(edge.HasPosition ? InsideWindow(edge.Position) : inside)) continue;
-                InputState.SetPointer(edge.HasPosition ? box.ToDesign(edge.Position) : mouse, edge.Press, edge.Timestamp);
-                mouseDown = edge.Press;
-                any = true;
+                bool inside = Raylib.IsCursorOnScreen();
+                bool any = false;
+                foreach (var edge in raw)
+                {
+                    if (edge.Press == mouseDown) continue;
+                    // A press elsewhere on the screen does not count.
+                    if (edge.Press && !(edge.HasPosition ? InsideWindow(edge.Position) : inside)) continue;
+                    InputState.SetPointer(edge.HasPosition ? box.ToDesign(edge.Position) : mouse, edge.Press, edge.Timestamp);
+                    mouseDown = edge.Press;
+                    any = true;
+                }
+                disagreed = 0;
+                return any;
             }
-            return any;
+            // The raw events bring every press and release; the window library's state settles only a disagreement
+            // that outlasts a poll (one it is merely behind on is gone at its next poll).
+            if (down == mouseDown) { disagreed = 0; return false; }
+            if (++disagreed < 2) return false;
+            disagreed = 0;
+            InputState.SetPointer(mouse, down);
+            mouseDown = down;
+            return true;
         }
         if (!down && !mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
@@ -400,6 +414,8 @@ public sealed class RaylibWindow : IDisposable
         }
         return false;
     }
+
+    private int disagreed;
 
     private bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < WindowSize.X && p.Y < WindowSize.Y;
 

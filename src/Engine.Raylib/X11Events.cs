@@ -82,7 +82,9 @@ public sealed unsafe class X11Events : IDisposable
             InstallErrorHandler();
             IntPtr d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return null;
-            int major = 2, minor = 0;
+            // Version 2.1 or later: raw events reach the root also while a button is held (an implicit grab), so the
+            // release comes with its moment too; a 2.0 client gets none during a grab.
+            int major = 2, minor = 2;
             if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0)
             {
                 XCloseDisplay(d);
@@ -161,6 +163,16 @@ public sealed unsafe class X11Events : IDisposable
         }
         if (Window != IntPtr.Zero && lastWindowError == (long)Window) WindowDestroyed = true;
         return pending;
+    }
+
+    /// <summary>
+    /// Everything the X server sent this connection before now (one round trip): the window library may have been
+    /// told of a press on its own connection before this one has read the raw event that came with it.
+    /// </summary>
+    public IReadOnlyList<ButtonEdge> TakeAfterSync()
+    {
+        if (display != IntPtr.Zero) XSync(display, 0);
+        return Take();
     }
 
     /// <summary>

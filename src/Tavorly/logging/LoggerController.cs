@@ -92,11 +92,11 @@ public abstract class LoggerController<T> : Component where T : class
 
     public bool EventTimerEnabled => eventTimerEnabled;
 
-    /// <summary>Scaled seconds since the run started.</summary>
-    public float ExperimentTimer => experimentTimer;
+    /// <summary>Scaled seconds since the run started (as of this frame).</summary>
+    public float ExperimentTimer { get { CatchUp(); return experimentTimer; } }
 
-    /// <summary>Scaled seconds since the current event started.</summary>
-    public float EventTimer => eventTimer;
+    /// <summary>Scaled seconds since the current event started (as of this frame).</summary>
+    public float EventTimer { get { CatchUp(); return eventTimer; } }
 
     // ----- typed logging -----
 
@@ -162,9 +162,9 @@ public abstract class LoggerController<T> : Component where T : class
         _ => GetCurrentTime(TimeLocationFormat.Local),
     };
 
-    public string GetElapsedTimeFromExperimentStart() => FormatNumber(experimentTimer);
+    public string GetElapsedTimeFromExperimentStart() => FormatNumber(ExperimentTimer);
 
-    public string GetElapsedTimeFromEventStart() => FormatNumber(eventTimer);
+    public string GetElapsedTimeFromEventStart() => FormatNumber(EventTimer);
 
     /// <summary>
     /// The pointer's screen position, "[x y]", each coordinate truncated toward zero: design pixels with the origin at
@@ -303,7 +303,7 @@ public abstract class LoggerController<T> : Component where T : class
     protected virtual void LogEndData(bool endedEarly, int playFinished, IReadOnlyList<string>? additionalParams)
     {
         Log("playFinished", playFinished);
-        Log("homeTapTime", experimentTimer);
+        Log("homeTapTime", ExperimentTimer);
         SetEventEndTime();
         Log("endedEarly", endedEarly ? 1 : 0);
         Log("sciencePointsTotalResult", GameProgress.Points);
@@ -326,8 +326,18 @@ public abstract class LoggerController<T> : Component where T : class
     }
 
     /// <summary>Each frame the running timers grow by the scaled frame time.</summary>
-    protected override void OnUpdate()
+    protected override void OnUpdate() => CatchUp();
+
+    private int timersFrame = -1;
+
+    /// <summary>
+    /// Counts this frame's time into the running timers once. A press is handled at the start of its frame, before
+    /// this component's per-frame call: the time it logs is this frame's (the press's), not the frame before.
+    /// </summary>
+    private void CatchUp()
     {
+        if (timersFrame == Time.FrameCount) return;
+        timersFrame = Time.FrameCount;
         float delta = Time.DeltaTime;
         if (experimentTimerEnabled) experimentTimer += delta;
         if (eventTimerEnabled) eventTimer += delta;

@@ -234,6 +234,55 @@ public sealed class DesktopWindowTests
         Assert.Single(DebugLog.Recent, e => e.Message.Contains("the app quits", StringComparison.Ordinal));
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_and_its_release_are_stamped_with_the_moment_the_X_server_delivered_them(bool skipIdleFrames)
+    {
+        using var page = FieldPage.Start(skipIdleFrames, new Vector2(600, 120));
+        var x = page.X;
+        page.Field.DeactivateInputField(); // a still page: an idle window waits between frames
+        var probe = new GameObject("PressProbe").AddComponent<PressProbe>();
+        var clock = (RealClock)World.Clock;
+        var at = Raylib.GetWindowPosition() + new Vector2(135, 40);
+        x.MovePointer((int)at.X, (int)at.Y);
+        Assert.True(page.RunUntil(() => Raylib.IsCursorOnScreen()), "the pointer is not over the window");
+        for (int n = 0; n < 10; n++)
+        {
+            for (int i = 0; i < 3; i++) page.Window.RunFrame();
+            // The frames' time on the clock's stopwatch: what the frames counted, plus the clock's own offset.
+            double offset = clock.FrameTime - Time.UnscaledTimeExact;
+            x.BringUnderPointer(page.Own);
+            foreach (bool press in new[] { true, false })
+            {
+                double before = clock.Now;
+                x.Button(press); // delivered by the time this returns
+                double after = clock.Now;
+                int count = probe.Stamps.Count;
+                Assert.True(page.RunUntil(() => probe.Stamps.Count > count), $"the {(press ? "press" : "release")} did not arrive");
+                var (pressed, stamp) = probe.Stamps[^1];
+                Assert.Equal(press, pressed);
+                // Stamped within the moments around its delivery (the server's times are whole milliseconds), not
+                // at the frame that took it, which came later.
+                double moment = stamp + offset;
+                Assert.True(moment >= before - 0.0011 && moment <= after + 0.0011,
+                    $"{(press ? "press" : "release")} stamped {(moment - before) * 1000:0.0} ms after it was sent ({(after - before) * 1000:0.0} ms to deliver it)");
+            }
+        }
+    }
+
+    /// <summary>The frame's time (what records are stamped with) of each press and release a frame takes.</summary>
+    private sealed class PressProbe : Component
+    {
+        public readonly List<(bool Press, double At)> Stamps = new();
+
+        protected internal override void OnUpdate()
+        {
+            if (Engine.Input.Input.PointerPressed) Stamps.Add((true, Time.UnscaledTimeExact));
+            if (Engine.Input.Input.PointerReleased) Stamps.Add((false, Time.UnscaledTimeExact));
+        }
+    }
+
     private sealed class QuitProbe : Component
     {
         public int Quits;

@@ -116,6 +116,26 @@ public class LoggerControllerTests : LoggingFixture
     }
 
     [Fact]
+    public void APressHandledAtTheStartOfItsFrameLogsThatFramesTime()
+    {
+        Game.StartLogging(Source, 1, 0);
+        World.StepFrames(4);
+        string after = Game.GetElapsedTimeFromExperimentStart();
+        // Pointer events are handled before the frame's per-frame calls, as this early reader is.
+        var reader = new EarlyReader(Game);
+        World.AddSystem(reader);
+        World.Step();
+        Assert.Equal(Game.GetElapsedTimeFromExperimentStart(), reader.Read);
+        Assert.NotEqual(after, reader.Read);
+    }
+
+    private sealed class EarlyReader(TestGameLogger game) : Engine.IEngineSystem
+    {
+        public string? Read;
+        public void EarlyUpdate() => Read ??= game.GetElapsedTimeFromExperimentStart();
+    }
+
+    [Fact]
     public void AnEventEndLogsItsTimeAndStopsAndZeroesTheEventTimer()
     {
         Game.StartLogging(Source, 1, 0);

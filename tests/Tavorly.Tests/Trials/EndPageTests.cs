@@ -29,8 +29,8 @@ public class EndPageTests : IDisposable
         s.StepSeconds(0.5);
 
         s.Ui.Press(UiDriver.CenterOf(page.returnHomeBtn!.GameObject));
-        string at = s.Now;
         s.Ui.Release();
+        string at = s.Now;
         Assert.Equal(2, s.Run.ProcessCount);
         Assert.Equal(at, Assert.Single(s.Event(0).returnHome).endGameMadeTime);
         Assert.Equal(new[] { "returnHome" }, s.Event(0).eventsOrder);

@@ -49,12 +49,12 @@ public class QuizPageTests : IDisposable
         // The mood page never shows a continue button, even when the record asks for one.
         Assert.False(s.Visible(page.continueBtn));
 
-        string pressAt = s.Now;
         s.Ui.Press(s.SliderPoint(page, 0.5f));
+        string pressAt = s.Now;
         s.Ui.MoveTo(s.SliderPoint(page, 0.8f));
         s.Step(3);
-        string releaseAt = s.Now;
         s.Ui.Release();
+        string releaseAt = s.Now;
         float released = page.slider.Value;
         Assert.Equal(0.8f, released, 2);
         Assert.False(page.slider.Interactable);
@@ -136,13 +136,13 @@ public class QuizPageTests : IDisposable
         Assert.All(page.smileFacesGos, f => Assert.True(f.ActiveSelf));
         s.WaitForBoard(page);
 
-        string firstPress = s.Now;
         s.Ui.Press(s.SliderPoint(page, 0.7f));
+        string firstPress = s.Now;
         s.Ui.Release();
         s.StepSeconds(0.5);
         s.Ui.Press(s.SliderPoint(page, 0.3f));
-        string lastRelease = s.Now;
         s.Ui.Release();
+        string lastRelease = s.Now;
         float value = page.slider!.Value;
         s.StepSeconds(0.5);
         float ran = page.Model.RatingTimeChangeValue;

@@ -55,11 +55,11 @@ public sealed class TrialGameRunTests : TrialGameFixture
         Assert.True(Shown(UIPageType.HappinessTrial));
         WaitForBoard(mood);
         Assert.False(UiVisible(mood.continueBtn));
-        string moodPress = Now;
         Ui.Press(SliderPoint(mood, 0.5f));
+        string moodPress = Now;
         Ui.MoveTo(SliderPoint(mood, 0.25f));
-        string moodRelease = Now;
         Ui.Release();
+        string moodRelease = Now;
         string moodValue = LoggerController<TrialGameRecord>.FormatNumber(mood.slider!.Value);
         Ui.Press(SliderPoint(mood, 0.9f)); // ignored: the rating has ended
         Ui.Release();
@@ -75,13 +75,13 @@ public sealed class TrialGameRunTests : TrialGameFixture
         Assert.All(question.smileFacesGos, f => Assert.True(f.ActiveSelf));
         WaitForBoard(question);
         Assert.False(UiVisible(question.continueBtn));
-        string questionPress = Now;
         Ui.Press(SliderPoint(question, 0.8f));
+        string questionPress = Now;
         Ui.Release();
         World.StepSeconds(0.25);
         Ui.Press(SliderPoint(question, 0.6f));
-        string questionRelease = Now;
         Ui.Release();
+        string questionRelease = Now;
         Assert.True(UiVisible(question.continueBtn));
         Assert.True(Ui.Click(question.continueBtn!.GameObject));
         World.StepSeconds(0.5);
@@ -101,7 +101,8 @@ public sealed class TrialGameRunTests : TrialGameFixture
         Assert.Equal(("Thank you!", "Back home"), (end.messageTxt!.Content, end.returnHomeBtnTxt!.Content));
         Assert.Equal("FinalPic", end.finalImg!.Sprite!.Name);
         Ui.Press(UiCentre(end.returnHomeBtn!));
-        string homeAt = Now;
+        // The release's frame (the run's timer stops with it): one frame after the press's.
+        string homeAt = LoggerController<TrialGameRecord>.FormatNumber(Game.Logging!.ExperimentTimer + (float)Time.UnscaledDeltaTime);
         Ui.Release();
         Ui.Click(end.returnHomeBtn!.GameObject);
         World.StepUntil(() => !App.IsBusy, 300);
