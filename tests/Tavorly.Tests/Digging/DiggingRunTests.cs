@@ -158,6 +158,34 @@ public sealed class DiggingRunTests : DiggingFixture
     }
 
     [Fact]
+    public void AParticipantIdArrivingDuringARunStampsOnlyTheSavedRecordsAndLeavesTheRunningOneOutOfTheQueue()
+    {
+        EditRecord(r =>
+        {
+            r["eventOrder"] = Names("DigTrial", "GameEnd", "ReturnHome");
+            r["digTrial"] = new JsonArray(Island(0, 2, 0, 0, Attempt(10, 40, 0.8, 0.2, 1), Attempt(20, 0, 0.5, 0.5, 0)));
+        });
+        HomeAndAuthorized();
+        // An earlier run's record without an id waits in the queue.
+        LogQueueStore.Rows.AppendRows(LogQueueKeys.Digging, new[] { "{\"userKey\":\"\",\"endedEarly\":\"1\"}" });
+        Play();
+        WaitForTreasures();
+        Dig(DigPage.leftTreasure!);
+        // The id of a late authorisation reaches the game while the run goes on.
+        Game.AddUserID(Credentials.HashId);
+        var stored = StoredRecords;
+        Assert.Equal(Credentials.HashId, (string?)Assert.Single(stored)!["userKey"]);
+        WaitForTreasures();
+        Dig(DigPage.rightTreasure!);
+        ContinueToHome();
+        Settle(() => Received.Count == 2, "the queue at the server");
+        SettleFor(0.1);
+        Assert.Equal(2, Received.Count);
+        Assert.Single(Received, r => JsonNode.Parse(r)!["events"] is JsonArray { Count: 3 });
+        Assert.Empty(StoredRecords);
+    }
+
+    [Fact]
     public void ARecordWhoseChanceNamesNoLayerIsRefusedAndTheHomePageStays()
     {
         EditRecord(r => r["digTrial"]![0]!["diggingAttempts"]![0]!["riskyProb"] = 0.25);
