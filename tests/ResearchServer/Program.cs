@@ -9,8 +9,8 @@ using ResearchServer;
 // serves the files of the folder given second, else of TAVORLY_STANDIN_DRIVE_FOLDER (file name without ".json" = file
 // id), else none. The client secret checked at the token route is TAVORLY_CLIENT_SECRET (the app's own setting); when
 // it is not set any secret is accepted. With --keep the participants and their tokens are kept in a file in that folder (written at each
-// change, read at start), so a stand-in started again on the same folder still knows them; without it they are
-// forgotten when it stops.
+// change, read at start), with the stored uploads' Idempotency-Keys beside them, so a stand-in started again on the same
+// folder still knows them and stores a repeated upload once; without it they are forgotten when it stops.
 
 var positional = new List<string>();
 string? keepFolder = null;

@@ -10,7 +10,8 @@ namespace ResearchServer;
 /// device record, last pushed message and the nine event uploads, with state per participant, failures injected per
 /// route and a record of every request (<see cref="Requests"/>). Calls other than registration and token need
 /// "Authorization: Bearer {token}" of an issued token, else 401. Given a <see cref="ParticipantFile"/>, it starts with
-/// the participants kept there and writes them back after each change, so a restarted stand-in still knows them.
+/// the participants kept there and writes them back after each change, and keeps the stored posts' "Idempotency-Key"s
+/// there too, so a restarted stand-in still knows them and still stores a repeated post once.
 /// Thread-safe.
 /// </summary>
 public sealed class ResearchServerStandIn : IDisposable
@@ -62,6 +63,7 @@ public sealed class ResearchServerStandIn : IDisposable
                 participants[p.HashId] = p;
                 foreach (var t in p.Tokens) tokenOwners[t] = p.HashId;
             }
+            foreach (var k in keptIn.ReadKeys()) storedKeys.Add(k);
         }
         server.Route("POST", RegisterRoute, r => Answer(r, Register));
         server.Route("POST", TokenRoute, r => Answer(r, Token));
@@ -296,6 +298,7 @@ public sealed class ResearchServerStandIn : IDisposable
             Said?.Invoke($"{route}: Idempotency-Key {key} was stored before; its {records.Count} records are not stored again");
             return Json(200, new JsonObject { ["data"] = new JsonObject { ["stored"] = 0, ["repeated"] = true } });
         }
+        if (!string.IsNullOrEmpty(key)) keptIn?.AddKey(route + " " + key);
         if (!p.Events.TryGetValue(route, out var list)) p.Events[route] = list = new List<string>();
         foreach (var record in records) list.Add(record?.ToJsonString() ?? "null");
         return Json(200, new JsonObject { ["data"] = new JsonObject { ["stored"] = records.Count } });

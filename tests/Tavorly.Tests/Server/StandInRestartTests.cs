@@ -47,6 +47,51 @@ public partial class StandInRestartTests : ServerFixture
         Assert.DoesNotContain(second.Lines, l => l.Contains("POST /api/user/register", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ARestartedStandInWithAKeepFolderStillStoresARepeatedPostOnce()
+    {
+        const string route = "/api/events/fruit";
+        const string key = "4f1c0e6d2b9a8c7e5d3f1a0b9c8d7e6f5a4b3c2d1e0f9a8b7c6d5e4f3a2b1c0d";
+        using var http = new HttpClient();
+        async Task<string> Post(ResearchServerStandIn stand, string token, string idempotencyKey)
+        {
+            var post = new HttpRequestMessage(HttpMethod.Post, stand.Url + route)
+            {
+                Content = new StringContent("""{"experiments":[{"userKey":"a"}]}""", System.Text.Encoding.UTF8, "application/json"),
+            };
+            post.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            post.Headers.Add("Idempotency-Key", idempotencyKey);
+            var reply = await http.SendAsync(post);
+            Assert.Equal(200, (int)reply.StatusCode);
+            return await reply.Content.ReadAsStringAsync();
+        }
+        async Task<string> Token(ResearchServerStandIn stand)
+        {
+            var form = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["grant_type"] = "hash-id", ["client_id"] = "1", ["client_secret"] = Secret, ["hash_id"] = "kept-participant",
+            });
+            var reply = await http.PostAsync(stand.Url + ResearchServerStandIn.TokenRoute, form);
+            return System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["access_token"]!.ToString();
+        }
+
+        using (var first = new ResearchServerStandIn(Secret, new ParticipantFile(folder)))
+        {
+            first.AddParticipant("kept-participant");
+            Assert.Contains("\"stored\":1", await Post(first, await Token(first), key));
+        }
+        using var second = new ResearchServerStandIn(Secret, new ParticipantFile(folder));
+        string token = await Token(second);
+        // The post repeated after the restart (its answer was lost) is answered as stored, and stored no second time.
+        Assert.Contains("\"repeated\":true", await Post(second, token, key));
+        Assert.Equal(1, second.RepeatedKeys);
+        Assert.Empty(second.EventsOf(route));
+        // Another key is stored as usual, and once again after a further restart.
+        Assert.Contains("\"stored\":1", await Post(second, token, "other-key"));
+        using var third = new ResearchServerStandIn(Secret, new ParticipantFile(folder));
+        Assert.Contains("\"repeated\":true", await Post(third, await Token(third), "other-key"));
+    }
+
     public override void Dispose()
     {
         base.Dispose();
