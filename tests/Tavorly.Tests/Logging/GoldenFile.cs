@@ -27,9 +27,12 @@ public static class GoldenFile
     {
         string actual = Format(received, masked ?? []);
         string sourceFolder = Path.GetDirectoryName(source)!;
-        if (Environment.GetEnvironmentVariable("TAVORLY_WRITE_GOLDEN") is { Length: > 0 })
-            File.WriteAllText(Path.Combine(sourceFolder, fileName), actual + "\n");
         string path = Path.Combine(AppContext.BaseDirectory, Path.GetFileName(sourceFolder), fileName);
+        if (Environment.GetEnvironmentVariable("TAVORLY_WRITE_GOLDEN") is { Length: > 0 })
+        {
+            path = Path.Combine(sourceFolder, fileName);
+            File.WriteAllText(path, actual + "\n");
+        }
         if (!File.Exists(path)) path = Path.Combine(sourceFolder, fileName);
         Assert.Equal(File.ReadAllText(path).ReplaceLineEndings("\n").TrimEnd(), actual.TrimEnd());
     }
