@@ -17,17 +17,8 @@ public sealed class NoSoundDeviceTests : IDisposable
     public async Task Without_a_sound_device_the_sound_systems_errors_are_one_debug_log_line_and_standard_error_stays_readable()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavorly.Desktop.dll"));
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
-        start.Environment["TAVORLY_DATA_DIR"] = folder;
-        start.Environment["TAVORLY_SETTINGS_FILE"] = Path.Combine(folder, "no-settings.json");
-        start.Environment["TAVORLY_SERVER_HTTPS"] = "";
-        using var process = Process.Start(start)!;
+        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var process = Process.Start(AppProcess.StartInfo(folder, "--frames", "5"))!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));

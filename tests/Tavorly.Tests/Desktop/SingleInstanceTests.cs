@@ -24,18 +24,7 @@ public sealed class SingleInstanceTests : IDisposable
 
     private Process StartApp(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavorly.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["TAVORLY_DATA_DIR"] = folder;
-        start.Environment["TAVORLY_SETTINGS_FILE"] = Path.Combine(folder, "no-settings.json");
-        start.Environment["TAVORLY_SERVER_HTTPS"] = "";
-        var process = Process.Start(start)!;
+        var process = Process.Start(AppProcess.StartInfo(folder, args))!;
         started.Add(process);
         return process;
     }
@@ -62,6 +51,7 @@ public sealed class SingleInstanceTests : IDisposable
     public void ASecondCopySaysTheAppIsRunningAndExitsWithoutTouchingTheStore()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
         // The folder held as a running copy holds it, over a store with a known content: the second copy must leave
         // every byte of it as it is and make no journal beside it. (A running first copy would write its own start-up
         // records meanwhile, at a moment a loaded machine cannot foresee.)
@@ -95,6 +85,7 @@ public sealed class SingleInstanceTests : IDisposable
     public void WhileARealCopyRunsASecondOneExitsAndOnceTheFirstHasEndedTheNextStartsAndLeavesItsStartupProfile()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
         var first = StartApp("--frames", "100000");
         string log = Path.Combine(folder, Program.LogFileName);
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);

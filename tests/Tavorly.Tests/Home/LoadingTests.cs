@@ -120,18 +120,23 @@ public sealed class LoadingTests : HomeFixture
         Assert.True(Ui.StepUntil(() => Scenes.Current?.Name == MainScene.Name, 20));
     }
 
-    [Fact]
-    public void TheTermsPageOpensLinksInTheBrowser()
+    /// <summary>A first start with this link opener, to the terms page scrolled down to its links (near the end of the text).</summary>
+    private Engine.Platform.FakeLinkOpener ToTheTermsLinks(Engine.Platform.FakeLinkOpener opener)
     {
-        var opener = new Engine.Platform.FakeLinkOpener();
         Engine.Platform.LinkOpener.Implementation = opener;
         SaveData.NeedShowNotificationsPopup = false;
         LaunchAndNoteTheRecord();
         Assert.True(Ui.StepUntil(() => State == UIPageType.MenuTermsAndConditions, 60));
         Ui.StepSeconds(0.3);
-        // The links are near the end of the text: scroll down to them.
         Ui.Get<ScrollView>("TermsScroll").VerticalNormalizedPosition = 0;
         Ui.Step();
+        return opener;
+    }
+
+    [Fact]
+    public void TheTermsPageOpensLinksInTheBrowser()
+    {
+        var opener = ToTheTermsLinks(new Engine.Platform.FakeLinkOpener());
         Assert.True(Ui.ClickLink("TermsText", "mailto:study@example.org"));
         Assert.Equal(new[] { "mailto:study@example.org" }, opener.Opened);
     }
@@ -139,15 +144,8 @@ public sealed class LoadingTests : HomeFixture
     [Fact]
     public void ALinkThatNoBrowserOpensShowsANoticeWithItsAddressAndPutsItOnTheClipboard()
     {
-        var opener = new Engine.Platform.FakeLinkOpener { Result = false };
-        Engine.Platform.LinkOpener.Implementation = opener;
         Engine.Platform.Clipboard.Implementation = new Engine.Platform.MemoryClipboard();
-        SaveData.NeedShowNotificationsPopup = false;
-        LaunchAndNoteTheRecord();
-        Assert.True(Ui.StepUntil(() => State == UIPageType.MenuTermsAndConditions, 60));
-        Ui.StepSeconds(0.3);
-        Ui.Get<ScrollView>("TermsScroll").VerticalNormalizedPosition = 0;
-        Ui.Step();
+        var opener = ToTheTermsLinks(new Engine.Platform.FakeLinkOpener { Result = false });
         Assert.False(PopupOpen);
 
         Assert.True(Ui.ClickLink("TermsText", "mailto:study@example.org"));
