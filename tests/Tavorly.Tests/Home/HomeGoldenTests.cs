@@ -30,7 +30,8 @@ public sealed class HomeGoldenTests : HomeFixture
         Ui.Step(30);
         Assert.NotEqual(before, Settings.Notifications);
         Settle(() => Stand.RequestsTo(HomeRoute).Count >= 1, "the home record");
+        SettleFor(0.3);
 
-        GoldenFile.Check(Stand.RequestsTo(HomeRoute)[0].BodyText, "home-reminders-off.golden.json");
+        GoldenFile.Check(Stand.RequestsTo(HomeRoute).Single().BodyText, "home-reminders-off.golden.json");
     }
 }
