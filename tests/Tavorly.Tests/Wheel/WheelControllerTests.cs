@@ -29,9 +29,9 @@ public class WheelControllerTests : WheelFixture
         Next(); // block end
         Pick(21); Pick(22); Pick(23);
         Pick(21); Pick(23); Pick(21);
-        // A first play: the test trials look one play back and are skipped, and so is the instruction page that
-        // announces them.
-        for (int i = 0; i < 10; i++) Next();
+        // A first play: the test trials look one play back and are skipped, and so are the instruction page that
+        // announces them and the results page after them.
+        for (int i = 0; i < 9; i++) Next();
 
         Assert.Equal(new[]
         {
@@ -42,7 +42,7 @@ public class WheelControllerTests : WheelFixture
             $"forced 21 {Icon(3)} 10", $"forced 22 {Icon(4)} 5", $"forced 23 {Icon(5)} 0",
             "choice 21:0 22:5", "choice 22:5 23:-5", "choice 21:10 23:20",
             "spin 30",
-            "test 0 False", "slider 0 False", "WofTestChoiceResults block 1",
+            "test 0 False", "slider 0 False",
             "HappinessTrial block 1", "ConfidenceTrial block 1", "QuestionTrial block 1",
             "WofScore block 1", "ReturnHome block 1",
         }, Journal);

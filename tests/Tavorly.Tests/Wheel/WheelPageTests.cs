@@ -345,6 +345,26 @@ public class WheelPageTests : WheelFixture
     }
 
     [Fact]
+    public void TestResultsAfterTestTrialsThatWereAllSkippedAreSkippedWithThem()
+    {
+        // The test trials look one play back: on a first play none is played, and the results would show a bonus of 0.
+        // (After a played test trial they show, as the test pick above finds; with no test trial before them too.)
+        StartPlay("\"WofForcedTrial\",\"WofTestChoice\",\"WofTestChoiceSlider\",\"WofTestChoiceResults\",\"GameEnd\"");
+        Wheel.ProcessEvent();
+        bool seen = false;
+        Assert.True(World.StepUntil(() =>
+        {
+            seen |= Shown(UIPageType.WofTestChoiceResults) || App.FindPage(UIPageType.WofTestChoiceResults)?.GameObject.ActiveInHierarchy == true;
+            return Shown(UIPageType.WofScore);
+        }, 600), "the score page after the skipped trials");
+        Assert.False(seen, "the test results were shown");
+        var events = Wheel.WoFLoggerController!.JSONWofLogData!.events;
+        Assert.Equal(new[] { "WofForceTrial", "WofTestChoice", "WofTestChoiceSlider", "WofTestChoiceResults", "GameEnd" }, events.Select(e => e.eventType));
+        var results = events.Single(e => e.eventType == "WofTestChoiceResults");
+        Assert.Equal(results.eventStartTime, results.eventEndTime);
+    }
+
+    [Fact]
     public void TwoInstructionTestsInARowBothShowAndAnUnknownPictureStaysEmptyWithAWarning()
     {
         StartPlay("\"InstructionsTest\",\"InstructionsTest\",\"GameEnd\"");

@@ -280,6 +280,13 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
                 ExecuteCurrentEvent(data.intructionsTest[n]);
                 break;
             case EventType.WofTestChoiceResults:
+                // After test trials that were all skipped (none was played, as on a first play) the results have
+                // nothing to show: the page is skipped, the event still logged, started and ended at once.
+                if (TestTrialsBeforeWereAllSkipped(data))
+                {
+                    ProcessEvent();
+                    break;
+                }
                 ExecuteCurrentEvent(data.wofTestChoiceResults);
                 break;
         }
@@ -293,24 +300,53 @@ public class WofGameController : GameController<WoFData>, IQuestionTrialControll
     private bool AnnouncedTestTrialsAreAllSkipped(WoFData data)
     {
         var events = EventCounter.Events;
-        int finished = ProgressData.playsFinished, announced = 0;
+        int announced = 0;
         for (int i = EventCounter.Index + 1; i < events.Count; i++)
         {
-            var type = events[i].Type;
-            var (left, right) = type switch
-            {
-                EventType.WofTestChoice => (data.wofTestChoiceTrial.leftSide, data.wofTestChoiceTrial.rightSide),
-                EventType.WofTestChoiceSlider => (data.wofTestSliderTrial.leftSide, data.wofTestSliderTrial.rightSide),
-                _ => (null, null),
-            };
-            if (left == null || right == null) break;
-            int n = 0;
-            for (int j = 0; j < i; j++) if (events[j].Type == type) n++;
-            if (n >= left.playsBack.Count || n >= right.playsBack.Count) return false;
-            if (left.GetPlayBackIndex(n) <= finished && right.GetPlayBackIndex(n) <= finished) return false;
+            bool? skipped = TestTrialSkipped(data, i);
+            if (skipped == null) break;
+            if (skipped == false) return false;
             announced++;
         }
         return announced > 0;
+    }
+
+    /// <summary>
+    /// The test trials before the current event (back to the previous test results, or the play's start) are at least
+    /// one, and every one of them was skipped for want of completed plays. A trial whose entry is missing counts as shown.
+    /// </summary>
+    private bool TestTrialsBeforeWereAllSkipped(WoFData data)
+    {
+        var events = EventCounter.Events;
+        int before = 0;
+        for (int i = EventCounter.Index - 1; i >= 0 && events[i].Type != EventType.WofTestChoiceResults; i--)
+        {
+            bool? skipped = TestTrialSkipped(data, i);
+            if (skipped == false) return false;
+            if (skipped == true) before++;
+        }
+        return before > 0;
+    }
+
+    /// <summary>
+    /// Whether the event at this place of the list is a test trial that is (or was) skipped for want of completed plays;
+    /// null when it is no test trial. A trial whose entry is missing counts as shown (its own showing reports the fault).
+    /// </summary>
+    private bool? TestTrialSkipped(WoFData data, int at)
+    {
+        var events = EventCounter.Events;
+        var type = events[at].Type;
+        var (left, right) = type switch
+        {
+            EventType.WofTestChoice => (data.wofTestChoiceTrial.leftSide, data.wofTestChoiceTrial.rightSide),
+            EventType.WofTestChoiceSlider => (data.wofTestSliderTrial.leftSide, data.wofTestSliderTrial.rightSide),
+            _ => (null, null),
+        };
+        if (left == null || right == null) return null;
+        int n = 0, finished = ProgressData.playsFinished;
+        for (int j = 0; j < at; j++) if (events[j].Type == type) n++;
+        if (n >= left.playsBack.Count || n >= right.playsBack.Count) return false;
+        return !(left.GetPlayBackIndex(n) <= finished && right.GetPlayBackIndex(n) <= finished);
     }
 
     private void ExecuteTestTrial(IPageData trial, TestSide left, TestSide right, int n)
