@@ -14,6 +14,8 @@ public sealed class HomeGoldenTests : HomeFixture
     [Fact]
     public void TurningRemindersOffInTheSettingsSendsTheGoldenHomeRecord()
     {
+        // A phone in a language that writes decimal commas: the record is the same.
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         RealHomePage = true;
         FixedDates(hour: 12);
         HomeAsKnownParticipant();
@@ -33,5 +35,11 @@ public sealed class HomeGoldenTests : HomeFixture
         SettleFor(0.3);
 
         GoldenFile.Check(Stand.RequestsTo(HomeRoute).Single().BodyText, "home-reminders-off.golden.json");
+    }
+
+    public override void Dispose()
+    {
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        base.Dispose();
     }
 }
