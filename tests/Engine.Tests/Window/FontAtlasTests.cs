@@ -47,6 +47,7 @@ public sealed class FontAtlasTests
     public void AScaledTextDrawsFromItsRestingAtlasAndLargeAtlasesHoldWhatIsDrawn()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         var font = Font.Default;
         string text = "Tavorly";
@@ -117,6 +118,7 @@ public sealed class FontAtlasTests
     public void TextsDrawnBeforeTheirAtlasGrowsInTheSameFrameKeepTheirLetters()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         var font = Font.Default;
         // Large texts at one size: each needs letters the atlas made for the one before lacks.

@@ -68,6 +68,7 @@ public sealed class TextureLevelTests
     public void The_picture_is_the_one_every_level_gives_also_after_a_sprite_drawn_bigger_is_uploaded_again()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         SpriteRegistry.Reset();
         var page = WindowSmokeTests.SamplePage();
@@ -141,6 +142,7 @@ public sealed class TextureLevelTests
     public void The_texture_of_a_sprite_nobody_holds_is_unloaded_when_the_next_one_is_made()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         var window = new RaylibWindow(270, 480, "texture release") { FrameSource = () => new DrawList(), FeedInput = false };
         try
@@ -190,6 +192,7 @@ public sealed class TextureLevelTests
     public void A_frame_does_not_wait_for_a_picture_being_painted_it_shows_once_painted_and_a_screenshot_waits_for_it()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         using var gate = new ManualResetEventSlim(false);
         var red = Color.FromBytes(230, 20, 20);

@@ -82,6 +82,7 @@ public sealed class WindowSmokeTests
     public void The_window_draws_a_sample_page_letterboxed_and_saves_it()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         SpriteRegistry.Reset();
         var dir = Path.Combine(Path.GetTempPath(), "window-smoke-" + Guid.NewGuid().ToString("N"));
@@ -136,6 +137,7 @@ public sealed class WindowSmokeTests
     public void The_window_draws_the_page_of_every_control()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         SpriteRegistry.Reset();
         Engine.UI.UiRoot.EnsureSystems();
@@ -166,6 +168,7 @@ public sealed class WindowSmokeTests
     public void A_screenshot_to_an_unwritable_path_fails_without_breaking_the_frame()
     {
         Skip.IfNot(HasDisplay, "no display");
+        using var inUse = new Engine.Testing.DisplayInUse(); // no server reset while the window opens
         World.Reset(new FakeClock());
         var page = SamplePage();
         var window = new RaylibWindow(270, 480, "bad screenshot") { FrameSource = () => page, FeedInput = false };

@@ -56,7 +56,7 @@ public sealed class DesktopAppTests
     public void The_app_opens_its_window_runs_frames_saves_a_screenshot_and_quits()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, "shots", "last.png");
         Engine.Storage.AppPaths.PersistentDataPath = folder;
@@ -83,7 +83,7 @@ public sealed class DesktopAppTests
     public void A_first_start_in_the_window_asks_the_notifications_question_over_the_splash_offline()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         var folder = Path.Combine(Path.GetTempPath(), "tavorly-desktop-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, "first.png");
         Engine.Storage.AppPaths.PersistentDataPath = folder;

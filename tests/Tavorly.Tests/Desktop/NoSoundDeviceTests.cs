@@ -17,7 +17,7 @@ public sealed class NoSoundDeviceTests : IDisposable
     public async Task Without_a_sound_device_the_sound_systems_errors_are_one_debug_log_line_and_standard_error_stays_readable()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         using var process = Process.Start(AppProcess.StartInfo(folder, "--frames", "5"))!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -51,7 +51,7 @@ public sealed class SingleInstanceTests : IDisposable
     public void ASecondCopySaysTheAppIsRunningAndExitsWithoutTouchingTheStore()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         // The folder held as a running copy holds it, over a store with a known content: the second copy must leave
         // every byte of it as it is and make no journal beside it. (A running first copy would write its own start-up
         // records meanwhile, at a moment a loaded machine cannot foresee.)
@@ -85,7 +85,7 @@ public sealed class SingleInstanceTests : IDisposable
     public void WhileARealCopyRunsASecondOneExitsAndOnceTheFirstHasEndedTheNextStartsAndLeavesItsStartupProfile()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         var first = StartApp("--frames", "100000");
         string log = Path.Combine(folder, Program.LogFileName);
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);

@@ -172,7 +172,7 @@ public sealed class StartupProblemTests : IDisposable
     public void In_the_window_a_damaged_store_shows_the_problem_then_the_option_sets_it_aside_and_starts_afresh()
     {
         Skip.IfNot(HasDisplay, "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         AppPaths.PersistentDataPath = folder;
         var bytes = DamagedStore(truncated: false);
         string shot = Path.Combine(folder, "problem.png");
@@ -200,7 +200,7 @@ public sealed class StartupProblemTests : IDisposable
     public void In_the_window_a_screenshot_that_cannot_be_saved_ends_with_1_and_its_reason_is_in_the_debug_log()
     {
         Skip.IfNot(HasDisplay, "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         AppPaths.PersistentDataPath = folder;
         string blocker = Path.Combine(folder, "a-file");
         File.WriteAllText(blocker, "not a folder");
@@ -215,7 +215,7 @@ public sealed class StartupProblemTests : IDisposable
     public void In_the_window_an_unusable_data_folder_is_shown_and_the_exit_status_is_1()
     {
         Skip.IfNot(HasDisplay, "no display");
-        using var inUse = new DisplayInUse(); // the X server must not reset between the app's starts
+        using var inUse = new Engine.Testing.DisplayInUse(); // the X server must not reset between the app's starts
         string file = Path.Combine(folder, "data");
         File.WriteAllText(file, "a file");
         AppPaths.PersistentDataPath = file;

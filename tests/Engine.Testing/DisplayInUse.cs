@@ -1,14 +1,14 @@
 using System.Runtime.InteropServices;
 
-namespace Tavorly.Tests.Desktop;
+namespace Engine.Testing;
 
 /// <summary>
-/// A connection of the test's own to the display, held while the app starts and ends one or more times in it. An X
-/// server whose last client leaves resets itself and refuses connections meanwhile: without a client of its own, a
-/// test's next app start would find "no display" whenever the previous window had been the last client. Opening
-/// waits until the server accepts (a reset that the previous test's window started is over).
+/// A connection of the test's own to the shared display, held while windows open and close in it. An X server whose
+/// last client leaves resets itself and refuses connections meanwhile: without a client of its own, a test's window
+/// (or the app's display check) would find no display whenever the previous window had been the last client.
+/// Opening waits until the server accepts (a reset that the previous test's window started is over).
 /// </summary>
-internal sealed class DisplayInUse : IDisposable
+public sealed class DisplayInUse : IDisposable
 {
     private IntPtr display;
 
