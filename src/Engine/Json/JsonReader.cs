@@ -150,7 +150,11 @@ internal static class JsonReader
     // 2147483647.5) or lies outside the field's range is refused, never rounded into it.
     private static object? Integer(string text, JsonValueKind kind)
     {
-        if (WholeNumber(text) is not { } value) return null;
+        // Plain digits (nearly every integer) need no digit-by-digit reading.
+        BigInteger value;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole)) value = whole;
+        else if (WholeNumber(text) is { } exact) value = exact;
+        else return null;
         var (min, max) = kind switch
         {
             JsonValueKind.SByte => (sbyte.MinValue, sbyte.MaxValue),
