@@ -178,7 +178,8 @@ public sealed class DiggingRunTests : DiggingFixture
         WaitForTreasures();
         Dig(DigPage.rightTreasure!);
         ContinueToHome();
-        Settle(() => Received.Count == 2, "the queue at the server");
+        // The queue empties when the server's answer is taken, a while after the records arrived there.
+        Settle(() => Received.Count == 2 && StoredRecords.Count == 0, "the queue at the server and its answer");
         SettleFor(0.1);
         Assert.Equal(2, Received.Count);
         Assert.Single(Received, r => JsonNode.Parse(r)!["events"] is JsonArray { Count: 3 });
