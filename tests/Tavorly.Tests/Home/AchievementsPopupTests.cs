@@ -383,6 +383,56 @@ public sealed class AchievementsPopupTests : IDisposable
         finally { Screenshot.Capture = null; }
     }
 
+    [SkippableTheory]
+    [InlineData(30, 8, 2)]   // a slow drag, frames between the moves
+    [InlineData(80, 3, 0)]   // a quick one: the moves and the release reach the window together
+    [InlineData(5, 4, 1)]    // a short one
+    public void In_the_window_a_drag_from_the_map_to_the_album_rests_with_the_album_page_whole_in_view(int stepPixels, int steps, int framesPerStep)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var display = Engine.Tests.Window.PrivateDisplay.TryOpen("1280x1024x24");
+        Skip.If(display == null, "no Xvfb for a private display");
+        using var x = Engine.Tests.Window.FakeX.TryOpen();
+        Skip.If(x == null, "no X test extension");
+        string title = "badges drag " + Environment.ProcessId;
+        var window = new Engine.RaylibBackend.RaylibWindow(540, 960, title);
+        try
+        {
+            window.Open();
+            var page = s.Open();
+            var strip = page.sliderContainer!;
+            var pages = strip.GameObject.Parent!.Rect;
+            var album = page.elements[1].GameObject.Rect;
+            for (int i = 0; i < 3; i++) window.RunFrame();
+            Vector2 Screen(Vector2 design) => Raylib_cs.Raylib.GetWindowPosition() + window.Letterbox.ToWindow(design);
+            var from = Screen(pages.WorldBounds.Center);
+            x!.MovePointer((int)from.X, (int)from.Y);
+            for (int i = 0; i < 30 && !Raylib_cs.Raylib.IsCursorOnScreen(); i++) window.RunFrame();
+            x.BringUnderPointer(x.FindWindow(title));
+            window.RunFrame();
+            x.Button(true);
+            for (int i = 0; i < 3; i++) window.RunFrame();
+            for (int step = 1; step <= steps; step++)
+            {
+                x.MovePointer((int)from.X - stepPixels * step, (int)from.Y + step % 2);
+                for (int i = 0; i < framesPerStep; i++) window.RunFrame();
+            }
+            x.Button(false);
+            for (int i = 0; i < 600 && (page.Model.IsMoving || page.Model.State != AchievementState.Polaroid || i < 5); i++) window.RunFrame();
+            for (int i = 0; i < 5; i++) window.RunFrame();
+            Assert.Equal(AchievementState.Polaroid, page.Model.State);
+            Assert.False(page.Model.IsMoving);
+            // The album page fills the pages' window: no strip of the map beside it.
+            Assert.Equal(-page.Model.ShiftDistance, strip.AnchoredPosition.X, 0.5f);
+            Assert.Equal(pages.WorldBounds.X, album.WorldBounds.X, 0.5f);
+        }
+        finally
+        {
+            World.Quit();
+            window.Dispose();
+        }
+    }
+
     [SkippableFact]
     public void In_the_window_sharing_writes_the_screenshot_in_the_data_folder_and_calls_the_share_service()
     {
