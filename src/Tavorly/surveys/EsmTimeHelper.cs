@@ -27,6 +27,15 @@ public class EsmTimeHelper
         return DateTime.TryParseExact(text, esmDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed) ? parsed : null;
     }
 
+    /// <summary>The local time at which a follow-up picked at this clock time is due: a time already past today means tomorrow.</summary>
+    public static DateTime FollowUpTime(DateTime now, int hour, int minute, int delayMinutes)
+    {
+        var picked = now.Date.AddHours(hour).AddMinutes(minute);
+        var thisMinute = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Kind);
+        if (picked < thisMinute) picked = picked.AddDays(1);
+        return picked.AddMinutes(delayMinutes);
+    }
+
     /// <summary>The time formatted for the store, always in the invariant culture.</summary>
     public static string Format(DateTime time) => time.ToString(esmDateFormat, CultureInfo.InvariantCulture);
 

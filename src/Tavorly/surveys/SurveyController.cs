@@ -19,18 +19,17 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     public const int SurveyRewardPoints = 5;
     public const string activityKey = "EsmActivity";
 
-    private readonly UndoRedoHelper undoRedoHelper = new();
+    private readonly SurveyHistory history = new();
+    private readonly SurveyScreening screening;
+    private readonly SurveyUpload upload = new();
     private readonly EsmTimeHelper esmTimeHelper = new();
-    private readonly List<string> partialTextsInFlight = new();
-    private int eventStackCount;
     private int loggingNumber;
-    private JSONLogDataArray<JSONSurveyLogData>? array;
-    private GameExitUpload<JSONSurveyLogData>? exitUpload;
-    private GameExitUpload<JSONSurveyLogData>? partialUpload;
     private NetworkController? network;
     private bool subscribedToNetwork;
     private string playsStartedKey = "SurveyPlaysStartedKey";
     private string playsFinishedKey = "SurveyPlaysFinishedKey";
+
+    public SurveyController() => screening = new SurveyScreening(GetSurveyItemEvent);
 
     public override string ExperimentType => SurveyData.DataLabel;
     public override bool IsGame => false;
@@ -59,22 +58,22 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     public JSONSurveyLogData? Record => SurveyLogger?.JSONSurveyLogData;
 
     public int SurveyItemsCount { get; private set; }
-    public bool SelfHarmDisplayed { get; private set; }
-    public int SelfharmEventListId { get; private set; } = -1;
-    public int SelfharmTriggerEventMinimumId { get; private set; } = -1;
+    public bool SelfHarmDisplayed => screening.SelfHarmDisplayed;
+    public int SelfharmEventListId => screening.SelfharmEventListId;
+    public int SelfharmTriggerEventMinimumId => screening.SelfharmTriggerEventMinimumId;
     public bool IsAdditionalLoggingExecuted { get; set; }
-    public int PhqTotal { get; private set; } = -1;
-    public int EventStackCount => eventStackCount;
+    public int PhqTotal => screening.PhqTotal;
+    public int EventStackCount => history.Offset;
     /// <summary>The queue of the latest final upload.</summary>
-    public JSONLogDataArray<JSONSurveyLogData>? Array => array;
+    public JSONLogDataArray<JSONSurveyLogData>? Array => upload.Array;
 
-    public int currentSurveyPageIndex => EventCounter.IndexInRow + eventStackCount;
+    public int currentSurveyPageIndex => EventCounter.IndexInRow + history.Offset;
     public int CurrentSurveyPageNumber => currentSurveyPageIndex + 1;
-    public int CurSurveyItemIndex => EventCounter.GetLastEventIndexOfType(EventType.SurveyItem, eventStackCount, true);
+    public int CurSurveyItemIndex => EventCounter.GetLastEventIndexOfType(EventType.SurveyItem, history.Offset, true);
     public int CurSurveyItemNumber => CurSurveyItemIndex + 1;
-    public int CurItemIndex => eventStackCount + EventCounter.Index + 1;
+    public int CurItemIndex => history.Offset + EventCounter.Index + 1;
     public int LoggingEventNumber => EventCounter.Number + loggingNumber;
-    public bool IsEventsStackEmpty => eventStackCount == 0;
+    public bool IsEventsStackEmpty => history.Offset == 0;
 
     /// <summary>The question of the shown event; none when the shown event is not a question.</summary>
     public SurveyItem? CurSurveyItem => ItemAt(CurItemIndex - 1);
@@ -98,7 +97,7 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     {
         get
         {
-            if (!EventCounter.HasCurrent(out var next, eventStackCount + 1) || next!.Type != EventType.SurveyItem) return true;
+            if (!EventCounter.HasCurrent(out var next, history.Offset + 1) || next!.Type != EventType.SurveyItem) return true;
             int position = CurItemIndex;
             var items = Data?.surveyItem;
             if (items == null || position >= items.Count) return false;
@@ -150,9 +149,7 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
         AppState?.SetExperimentGeneralData(data.surveyGeneral);
         InitEvents(data.eventOrder);
         SurveyItemsCount = events.Count(e => e.Type == EventType.SurveyItem);
-        SelfharmTriggerEventMinimumId = data.surveySelfHarm.eventMinimum - 1;
-        SelfharmEventListId = data.surveySelfHarm.eventList - 1;
-        PhqTotal = data.phqData.PhqEnabled ? 0 : -1;
+        screening.Start(data);
     }
 
     protected override List<BaseEvent>? CreateEvents(List<string> eventOrder) => SurveyEventsCreator.Create(eventOrder);
@@ -211,40 +208,31 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     /// <summary>Fires the current event with the page data through the history.</summary>
     public void RegisterCommand(IPageData pageData)
     {
-        EventCounter.HasCurrent(out var previous, eventStackCount - 1);
-        var command = new EventCommand(previous, CurrentEventCached, pageData);
-        undoRedoHelper.RegisterCommand(command);
-        command.ExecuteCommand();
+        EventCounter.HasCurrent(out var previous, history.Offset - 1);
+        history.Register(previous, CurrentEventCached, pageData);
     }
 
     public void Undo()
     {
         if (!CanUndo()) return;
         Log("itemNumber", currentSurveyPageIndex + 1);
-        eventStackCount--;
-        undoRedoHelper.Undo();
+        history.Undo();
     }
 
     public void Redo()
     {
         if (!CanRedo()) return;
         Log("itemNumber", currentSurveyPageIndex + 1);
-        eventStackCount++;
-        undoRedoHelper.Redo();
+        history.Redo();
     }
 
-    public bool CanUndo() => undoRedoHelper.CanUndo;
+    public bool CanUndo() => history.CanUndo;
 
-    public bool CanRedo() => undoRedoHelper.CanRedo;
+    public bool CanRedo() => history.CanRedo;
 
     // ----- self-harm and PHQ -----
 
-    public bool SelfharmIsTriggered()
-    {
-        if (SelfharmTriggerEventMinimumId == -1 || SelfharmEventListId == -1) return false;
-        var item = GetSurveyItemEvent(SelfharmEventListId)?.SurveyItem;
-        return item != null && item.userAnswerIndex >= SelfharmTriggerEventMinimumId;
-    }
+    public bool SelfharmIsTriggered() => screening.SelfharmIsTriggered();
 
     /// <summary>The item event at that index (which is also its position in the whole list); none when it is not one.</summary>
     public SurveyItemEvent? GetSurveyItemEvent(int ind)
@@ -254,27 +242,16 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
         return ind < events.Count ? events[ind] as SurveyItemEvent : null;
     }
 
-    public bool CanShowPhq(PhqData phqData) =>
-        phqData.PhqEnabled && (PhqTotal >= phqData.GenericThreshold || SelfharmIsTriggered());
+    public bool CanShowPhq(PhqData phqData) => screening.CanShowPhq(phqData);
 
-    /// <summary>
-    /// Counts the PHQ total afresh (when PHQ is on): the sum over the questions of the points of each one's current
-    /// answer, so answering a question again replaces its points. A typed custom answer has none.
-    /// </summary>
-    public void ProcessPhq()
-    {
-        if (Data?.phqData.PhqEnabled != true) return;
-        int total = 0;
-        foreach (var item in Data.surveyItem)
-            if (item.userAnswerIndex >= 0 && item.userAnswerIndex < item.answer.Count) total += item.PhqValueAt(item.userAnswerIndex);
-        PhqTotal = total;
-    }
+    /// <summary>Counts the PHQ total afresh from the questions' current answers (when PHQ is on).</summary>
+    public void ProcessPhq() => screening.CountPhq(Data);
 
     /// <summary>The shown self-harm page: noted for the record, which keeps only this last event's own record.</summary>
     public void ShowSelfHarm()
     {
         Record?.KeepLastEventOnly();
-        SelfHarmDisplayed = true;
+        screening.SelfHarmDisplayed = true;
         SurveyLogger?.LogSelfHarmDisplayed(true);
     }
 
@@ -298,7 +275,7 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
             Exit(true, false);
             return;
         }
-        eventStackCount = 0;
+        history.ResetOffset();
         EventCounter.SetEventIndex(selfHarm - 1);
         ProcessEvent();
     }
@@ -315,50 +292,11 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
 
     // ----- upload -----
 
-    /// <summary>The final upload of a run, through the shared game exit's upload (queue, post, bounded return home).</summary>
-    private GameExitUpload<JSONSurveyLogData> ExitUpload =>
-        exitUpload ??= new GameExitUpload<JSONSurveyLogData>("Survey", MakeFinalQueue, Send);
-
-    /// <summary>The partial upload made when the self-harm item fired.</summary>
-    private GameExitUpload<JSONSurveyLogData> PartialUpload =>
-        partialUpload ??= new GameExitUpload<JSONSurveyLogData>("Survey (partial)", (r, s) => new JSONSurveyLogDataArray(r, s), Send);
-
-    private static void Send(NetworkController network, JSONLogDataArray<JSONSurveyLogData> queue, Action<string, long> success,
-        Action<string, long> error) => network.SendSurveyExperimentData(queue, success, error);
-
-    /// <summary>
-    /// The queue of the final upload: the stored queue with the run's record appended, less the records of a partial
-    /// upload of this run still under way (that post carries them; its answer removes them or marks them not sent).
-    /// </summary>
-    private JSONLogDataArray<JSONSurveyLogData> MakeFinalQueue(JSONSurveyLogData? record, bool savingAllowed)
-    {
-        var queue = new JSONSurveyLogDataArray(record, savingAllowed);
-        if (record == null) return queue;
-        if (partialTextsInFlight.Count > 0)
-        {
-            var kept = new List<JSONSurveyLogData>(queue.experiments);
-            foreach (var text in partialTextsInFlight)
-            {
-                int at = kept.FindIndex(r => JsonMapper.ToJson(r) == text);
-                if (at >= 0) kept.RemoveAt(at);
-            }
-            queue.experiments = kept;
-        }
-        array = queue;
-        return queue;
-    }
-
     /// <summary>The record so far is uploaded now (its end data logged, logging goes on).</summary>
     public void SendLogDataPartly()
     {
         EndLogging(false, false);
-        var record = Record;
-        if (record == null) return;
-        // A copy: the run's record goes on changing while this post is under way.
-        var copy = JsonMapper.FromJson<JSONSurveyLogData>(JsonMapper.ToJson(record));
-        string text = JsonMapper.ToJson(copy);
-        partialTextsInFlight.Add(text);
-        PartialUpload.Upload(copy, IsSavingAllowed, Network, this, () => partialTextsInFlight.Remove(text));
+        if (Record is { } record) upload.UploadPartial(record, IsSavingAllowed, Network, this);
     }
 
     /// <summary>
@@ -374,14 +312,14 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
             homeBack?.Invoke();
             return;
         }
-        ExitUpload.Upload(record, IsSavingAllowed, Network, this, homeBack);
+        upload.UploadFinal(record, IsSavingAllowed, Network, this, homeBack);
     }
 
     /// <summary>
     /// A late participant id: written into the stored survey records that have none, when research data may be kept.
     /// The run going now is not queued by this.
     /// </summary>
-    public void AddUserID(string userID) => ExitUpload.StampUserId(userID, IsSavingAllowed);
+    public void AddUserID(string userID) => upload.StampUserId(userID, IsSavingAllowed);
 
     // ----- exit -----
 
@@ -403,11 +341,8 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     {
         base.Clear();
         loggingNumber = 0;
-        eventStackCount = 0;
-        undoRedoHelper.ClearAll();
-        SelfHarmDisplayed = false;
-        SelfharmEventListId = -1;
-        SelfharmTriggerEventMinimumId = -1;
+        history.Clear();
+        screening.Clear();
         IsAdditionalLoggingExecuted = false;
     }
 
@@ -442,13 +377,8 @@ public class SurveyController : RewardableExperimentController<SurveyData>, IQue
     public void SaveEsmActivityName(string activityName) => Prefs.SetString(activityKey, activityName ?? "");
 
     /// <summary>The local time at which a follow-up picked at this clock time is due: a time already past today means tomorrow.</summary>
-    public static DateTime FollowUpTime(DateTime now, int hour, int minute, int delayMinutes)
-    {
-        var picked = now.Date.AddHours(hour).AddMinutes(minute);
-        var thisMinute = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Kind);
-        if (picked < thisMinute) picked = picked.AddDays(1);
-        return picked.AddMinutes(delayMinutes);
-    }
+    public static DateTime FollowUpTime(DateTime now, int hour, int minute, int delayMinutes) =>
+        EsmTimeHelper.FollowUpTime(now, hour, minute, delayMinutes);
 
     /// <summary>Now, in the device's local time.</summary>
     public static DateTime LocalNow => Device.Now;
