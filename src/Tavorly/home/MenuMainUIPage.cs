@@ -40,15 +40,10 @@ public class MenuMainUIPage : MenuUIPage
     private readonly MainMenuModel model = new();
     private ExperimentIconsHandler? iconsHandler;
     private IRateMe? rateMe;
-    private bool canOpenAchievementsOnStart = true;
-    private Sequence? sequence;
-    private Tween? popupCall;
     private MainMenuData? menuData;
     private bool firstShowing = true;
-    private bool waitingForUnlockEnd;
     private bool iconsAppeared;
     private bool gridScrolls;
-    private bool subscribed;
     private IHomePageHub? hub;
     private GameProgress? gameProgress;
     private SettingsManager? settings;
@@ -58,7 +53,20 @@ public class MenuMainUIPage : MenuUIPage
 
     public MainMenuModel Model => model;
     public ExperimentIconsHandler IconsHandler => iconsHandler ??= MakeIconsHandler();
-    public bool IsBadgeSequenceRunning => sequence is { IsActive: true };
+    public bool IsBadgeSequenceRunning => badge?.IsRunning == true;
+
+    private MenuMainBadgeUnlock? badge;
+    private MenuMainListeners? listeners;
+    private MenuMainBadgeUnlock Badge => badge ??= new MenuMainBadgeUnlock(this);
+    private MenuMainListeners Listeners => listeners ??= new MenuMainListeners(this);
+
+    /// <summary>A badge was counted while the icons appeared: the page takes input once its unlock has ended.</summary>
+    internal bool WaitingForUnlockEnd { get; set; }
+
+    /// <summary>The achievements pop-up opens once the page first takes input (not after a push opened an experiment).</summary>
+    internal bool CanOpenAchievementsOnStart { get; set; } = true;
+
+    internal ApplicationStateController? AppStateController => AppState;
     public MainMenuData? MenuData => menuData;
 
     /// <summary>The home hub as this page uses it: the one set, else the scene's hub.</summary>
@@ -86,13 +94,13 @@ public class MenuMainUIPage : MenuUIPage
 
     private ExperimentIconsHandler MakeIconsHandler()
     {
-        var handler = new ExperimentIconsHandler(GetBadgeOnStartIfNeeded)
+        var handler = new ExperimentIconsHandler(() => Badge.FinishCutOffBadge())
         {
             GameProgress = GameProgress,
             EsmEnabled = () => Hub?.Data?.esmEnabled ?? false,
             CanOpenFromNotification = CanActOnOpenPush,
         };
-        handler.TicksFilled += OnTicksFilled;
+        handler.TicksFilled += items => Badge.OnTicksFilled(items);
         handler.ExperimentStartFailed += _ => ShowAgain();
         handler.ExperimentExited += (_, _) => ShowAgainIfStillHere();
         handler.LockedItemPressed += OnLockedItemPressed;
@@ -129,50 +137,19 @@ public class MenuMainUIPage : MenuUIPage
         _ = IconsHandler;
         AchievementsManager.BadgeUnlocked = false;
         model.OnInteractionStateChange += OnInteractionStateChange;
-        Subscribe();
+        Listeners.Subscribe();
         startRoutines.Add(CoroutineExecutor.Execute(StartupPopups()));
         startRoutines.Add(CoroutineExecutor.Execute(WaitForSurveyController()));
     }
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        Listeners.Unsubscribe();
         model.OnInteractionStateChange -= OnInteractionStateChange;
         iconsHandler?.UnsubscribeFromEvents();
         foreach (var r in startRoutines) CoroutineExecutor.Stop(r);
         if (pointsRoutine != null) CoroutineExecutor.Stop(pointsRoutine);
-        sequence?.Kill();
-        popupCall?.Kill();
-    }
-
-    private void Subscribe()
-    {
-        if (subscribed) return;
-        subscribed = true;
-        GameProgress.OnPointsChanged += OnPointsChanged;
-        GameProgress.OnUserProgressDataUpdated += OnUserProgressDataUpdated;
-        SettingsManager.CharacterIdChanged += OnCharacterIdChanged;
-        SettingsManager.EnrolNumberChanged += OnEnrolNumberChanged;
-        SettingsManager.ParticipateStateChanged += OnParticipateStateChanged;
-        NotificationsManager.NotificationReceived += OnNotificationReceived;
-        NotificationsManager.OnUnlockNotificationReceived += OnUnlockNotificationReceived;
-        NotificationsManager.OnOpenExperimentNotificationReceived += OnOpenExperimentNotificationReceived;
-        MenuController.ProfessorRemoteMessageUpdated += OnProfessorRemoteMessageUpdated;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        GameProgress.OnPointsChanged -= OnPointsChanged;
-        GameProgress.OnUserProgressDataUpdated -= OnUserProgressDataUpdated;
-        SettingsManager.CharacterIdChanged -= OnCharacterIdChanged;
-        SettingsManager.EnrolNumberChanged -= OnEnrolNumberChanged;
-        SettingsManager.ParticipateStateChanged -= OnParticipateStateChanged;
-        NotificationsManager.NotificationReceived -= OnNotificationReceived;
-        NotificationsManager.OnUnlockNotificationReceived -= OnUnlockNotificationReceived;
-        NotificationsManager.OnOpenExperimentNotificationReceived -= OnOpenExperimentNotificationReceived;
-        MenuController.ProfessorRemoteMessageUpdated -= OnProfessorRemoteMessageUpdated;
+        badge?.Kill();
     }
 
     /// <summary>
@@ -188,7 +165,7 @@ public class MenuMainUIPage : MenuUIPage
             Hub?.OpenSettingsUIPage(true);
         }
         yield return Wait.Until(() => Settings.CharacterIdInitiated && model.Interactable);
-        if (canOpenAchievementsOnStart) Hub?.OpenAchievementsUIPage(() => IconsHandler.EnableButtonInteractivity());
+        if (CanOpenAchievementsOnStart) Hub?.OpenAchievementsUIPage(() => IconsHandler.EnableButtonInteractivity());
     }
 
     /// <summary>How often the page looks for the survey controller until it exists (real seconds).</summary>
@@ -215,9 +192,9 @@ public class MenuMainUIPage : MenuUIPage
 
     protected override void OnUpdate()
     {
-        if (waitingForUnlockEnd && iconsAppeared && !AchievementsManager.AchievementUnlocked && IsCurrentState)
+        if (WaitingForUnlockEnd && iconsAppeared && !AchievementsManager.AchievementUnlocked && IsCurrentState)
         {
-            waitingForUnlockEnd = false;
+            WaitingForUnlockEnd = false;
             model.Interactable = true;
         }
         // The quit pop-up; not while a badge is being unlocked.
@@ -269,7 +246,7 @@ public class MenuMainUIPage : MenuUIPage
         {
             if (scrollMask != null) scrollMask.Enabled = gridScrolls;
             RateMeCheck();
-            model.Interactable = !waitingForUnlockEnd;
+            model.Interactable = !WaitingForUnlockEnd;
             return;
         }
         ShowFull();
@@ -290,7 +267,7 @@ public class MenuMainUIPage : MenuUIPage
         }
         if (iconsRectTransform != null)
             IconsHandler.SpawnMenuItems(iconTemplate ?? MenuExperimentItemTemplate.Create(), iconsRectTransform.GameObject,
-                GetMenuItemsList(), Resources, DisableIconElementsInteraction);
+                GetMenuItemsList(), Resources, pressed => MenuMainIconPress.Leave(this, pressed));
         if (grid != null)
         {
             gridScrolls = MenuMainUIPageLayout.FitGrid(grid, IconsHandler.Count, (screenData ?? DataAssets.Get<ScreenData>()).IsTablet);
@@ -302,7 +279,7 @@ public class MenuMainUIPage : MenuUIPage
         {
             iconsAppeared = true;
             if (!AchievementsManager.AchievementUnlocked) model.Interactable = true;
-            else waitingForUnlockEnd = true;
+            else WaitingForUnlockEnd = true;
         });
         bottomBar?.Init(menuData, Resources);
         SetGuideText();
@@ -364,159 +341,24 @@ public class MenuMainUIPage : MenuUIPage
     public List<ConfigFingerprint> GetMenuItemsList() =>
         GetMenuItemsList(generalData ?? Hub?.Data?.HomeGeneral, GameProgress.Achievements.unlockedCount, ParticipantId() ?? "");
 
-    /// <summary>
-    /// Without state groups, the record's own menu items. Otherwise the group before the first one whose badge index
-    /// is above the badge count (the first group when that is the first, the last group when none is), and in it
-    /// the variant at |hash(participant id)| mod the number of variants.
-    /// </summary>
-    public static List<ConfigFingerprint> GetMenuItemsList(HomeGeneral? general, int unlockedCount, string participantId)
-    {
-        if (general == null) return new List<ConfigFingerprint>();
-        var groups = general.menuStateGroups;
-        if (groups == null || groups.Count == 0) return general.menuItems?.ToList() ?? new List<ConfigFingerprint>();
-        var group = groups[^1];
-        for (int i = 0; i < groups.Count; i++)
-            if (groups[i].BadgeIndex > unlockedCount)
-            {
-                group = groups[Math.Max(0, i - 1)];
-                break;
-            }
-        var variants = group.MenuStates;
-        if (variants.Count == 0) return new List<ConfigFingerprint>();
-        return variants[VariantIndex(participantId, variants.Count)].MenuItems.ToList();
-    }
+    /// <inheritdoc cref="MenuMainVariant.MenuItems"/>
+    public static List<ConfigFingerprint> GetMenuItemsList(HomeGeneral? general, int unlockedCount, string participantId) =>
+        MenuMainVariant.MenuItems(general, unlockedCount, participantId);
 
-    /// <summary>|hash(id)| mod n, the magnitude taken unsigned (the most negative hash gives 2^31).</summary>
-    public static int VariantIndex(string participantId, int variantCount) =>
-        VariantIndexOfHash(IListExtensions.StableStringHash(participantId), variantCount);
+    /// <inheritdoc cref="MenuMainVariant.VariantIndex"/>
+    public static int VariantIndex(string participantId, int variantCount) => MenuMainVariant.VariantIndex(participantId, variantCount);
 
-    /// <summary>|h| mod n with |h| an unsigned 32-bit magnitude.</summary>
-    public static int VariantIndexOfHash(int h, int variantCount)
-    {
-        uint magnitude = h < 0 ? (uint)(-(long)h) : (uint)h;
-        return (int)(magnitude % (uint)variantCount);
-    }
-
-    // ----- the press of an icon -----
-
-    /// <summary>
-    /// Before an experiment opens: the page stops taking input, the pressed icon zooms and fades while the others
-    /// shrink away, and the top area, the bottom bar and the guide fade out. Nothing when the experiment is locked.
-    /// </summary>
-    private void DisableIconElementsInteraction(MenuExperimentItem pressed)
-    {
-        if (!IconsHandler.CanOpenExperiment(pressed)) return;
-        bottomBar?.SetInteractable(false);
-        if (grid != null) grid.Enabled = false;
-        foreach (var item in IconsHandler.MenuItems)
-        {
-            if (item == pressed)
-            {
-                item.Rect.TweenScale(20f, 1.7f).SetLink(item.GameObject);
-                item.DoFade(0f, 1.7f);
-            }
-            else
-            {
-                item.Rect.TweenScale(0.25f, 0.34f).SetLink(item.GameObject);
-                item.DoFade(0f, 0.34f);
-            }
-        }
-        topArea?.DOFade(0f, 0.85f);
-        bottomBar?.DOFade(0f, 0.85f);
-        professor?.DOFade(0f, 0.85f);
-        if (scrollMask != null) scrollMask.Enabled = false;
-    }
-
-    // ----- the badge -----
-
-    /// <summary>
-    /// Every icon is ticked: one more badge at once (remembered with the grid), the page stops taking input and the
-    /// ticks are emphasised; at 4 s the unlock flags are set and the achievements pop-up opens 1 s later; at 8 s the
-    /// ticks are cleared.
-    /// </summary>
-    private void OnTicksFilled(List<MenuExperimentItem> items)
-    {
-        if (IsBadgeSequenceRunning) return;
-        var badges = AchievementsManager;
-        badges.AchievementsUnlockedCount += 1;
-        ExperimentIconsHandler.BadgeCountedForGrid = true;
-        badges.AchievementUnlocked = true;
-        waitingForUnlockEnd = true;
-        model.Interactable = false;
-        model.NeedRedrawMenuItems = true;
-        IconsHandler.BadgeSequenceRunning = true;
-        IconsHandler.EmphasizeTicks();
-        sequence = Tween.Sequence()
-            .InsertCallback(BadgePopupFlagsTime, () =>
-            {
-                badges.UnlockAnimationNeed = true;
-                badges.PolaroidPulseAnimNeed = true;
-                popupCall = Tween.DelayedCall(BadgePopupDelay, () => Hub?.OpenAchievementsUIPage());
-            })
-            .InsertCallback(BadgeClearTime, () =>
-            {
-                IconsHandler.ResetTicksData(ClearMarksType.All);
-                GameProgress.ClearCheckmarks();
-                GameProgress.Save();
-                ExperimentIconsHandler.BadgeCountedForGrid = false;
-                IconsHandler.BadgeSequenceRunning = false;
-                EndUnlockWithoutPopup();
-            });
-        sequence.OnKill(() => IconsHandler.BadgeSequenceRunning = false);
-    }
-
-    /// <summary>
-    /// The achievements pop-up ends the unlock; where there is no such pop-up, the unlock ends with the sequence.
-    /// </summary>
-    private void EndUnlockWithoutPopup()
-    {
-        var app = AppState;
-        if (app?.MainPageManager != null && app.MainPageManager.Contains(UIPageType.MenuAchievements)) return;
-        var badges = AchievementsManager;
-        if (!badges.AchievementUnlocked) return;
-        badges.AchievementUnlocked = false;
-        badges.BadgeUnlocked = true;
-    }
-
-    /// <summary>A badge counted before its animation was cut off is finished without it.</summary>
-    private void GetBadgeOnStartIfNeeded()
-    {
-        var badges = AchievementsManager;
-        badges.AchievementUnlocked = false;
-        badges.UnlockAnimationNeed = false;
-        model.Interactable = true;
-    }
+    /// <inheritdoc cref="MenuMainVariant.VariantIndexOfHash"/>
+    public static int VariantIndexOfHash(int h, int variantCount) => MenuMainVariant.VariantIndexOfHash(h, variantCount);
 
     // ----- guide, points and character -----
 
-    /// <summary>
-    /// The guide's text: while withdrawn or not taking part the warning; otherwise the phrase for the badge count;
-    /// an empty or missing text falls back to the welcome text (first start), the remote message, or the quest text.
-    /// </summary>
-    public static string GetGuideText(HomeGeneral? general, int unlockedCount, bool takesPart, bool isFirstLoading, string remoteMessage)
-    {
-        string Fallback()
-        {
-            if (isFirstLoading) return general?.profTextWelcome ?? "";
-            if (!string.IsNullOrEmpty(remoteMessage)) return remoteMessage;
-            return general?.profTextQuestMain ?? "";
-        }
+    /// <inheritdoc cref="MenuMainGuideText.For"/>
+    public static string GetGuideText(HomeGeneral? general, int unlockedCount, bool takesPart, bool isFirstLoading, string remoteMessage) =>
+        MenuMainGuideText.For(general, unlockedCount, takesPart, isFirstLoading, remoteMessage);
 
-        var sagewick = general?.Sagewick;
-        if (!takesPart)
-        {
-            string warning = sagewick?.warnings?.notParticipating ?? "";
-            return string.IsNullOrEmpty(warning) ? Fallback() : warning;
-        }
-        var phrases = sagewick?.phrases;
-        if (phrases == null || phrases.Count == 0) return Fallback();
-        Phrase? phrase = unlockedCount < phrases.Count - 1
-            ? phrases.FirstOrDefault(p => p != null && p.badgeIndex == unlockedCount)
-            : phrases.Where(p => p != null).OrderByDescending(p => p.badgeIndex).FirstOrDefault();
-        return string.IsNullOrEmpty(phrase?.text) ? Fallback() : phrase!.text;
-    }
 
-    private void SetGuideText()
+    internal void SetGuideText()
     {
         string text = GetGuideText(generalData ?? Hub?.Data?.HomeGeneral, GameProgress.Achievements.unlockedCount, TakesPart,
             SaveData.IsFirstLoading, model.ProfessorRemoteMessage);
@@ -546,7 +388,7 @@ public class MenuMainUIPage : MenuUIPage
             }, 1f, 5, 0.035f));
     }
 
-    private void LoadCharacterPicture()
+    internal void LoadCharacterPicture()
     {
         var data = menuData ?? Hub?.CreateMainMenuData();
         var icons = data?.Settings?.chooseCharacterIcons;
@@ -567,59 +409,12 @@ public class MenuMainUIPage : MenuUIPage
         iconsHandler?.ChangeInteractableState(value);
     }
 
-    private void OnPointsChanged(int oldPoints, int newPoints) => model.PointsAchievementAnimNeed = true;
-
-    private void OnUserProgressDataUpdated(UserProgress progress)
-    {
-        topArea?.SetPoints(progress.points);
-        if (Settings.CharacterIdInitiated) LoadCharacterPicture();
-        IconsHandler.UpdateItemTicks();
-    }
-
-    private void OnCharacterIdChanged(int id)
-    {
-        if (id != -1) LoadCharacterPicture();
-    }
-
-    private void OnParticipateStateChanged(bool value) => SetGuideText();
-
-    private void OnEnrolNumberChanged(int value)
-    {
-        model.NeedRedrawMenuItems = true;
-        var main = AppState?.MainUIController;
-        if (main != null) main.CanChangeToSameState = true;
-        Hub?.RequestHomeRecord();
-        AchievementsManager.CanOpenNewAchievements = 1;
-    }
-
-    private void OnNotificationReceived(string text, ClearMarksType type)
-    {
-        model.ProfessorRemoteMessage = text ?? "";
-        // An empty message from the server leaves the guide's words as they are (no empty speech bubble).
-        if (model.ProfessorRemoteMessage.Length > 0) professor?.SetMessageText(model.ProfessorRemoteMessage);
-        if (IconsHandler.ResetTicksData(type)) AchievementsManager.CanOpenNewAchievements = 1;
-    }
-
-    private void OnUnlockNotificationReceived(string id) => IconsHandler.UnlockItem(id ?? "");
-
-    private void OnOpenExperimentNotificationReceived(string type, string id)
-    {
-        canOpenAchievementsOnStart = false;
-        IconsHandler.OpenExperimentFromNotification(new ConfigFingerprint(type ?? "", id ?? ""));
-    }
-
     /// <summary>An "open experiment" push is acted on only while this page shows and no run, questionnaire or pop-up is going.</summary>
     private bool CanActOnOpenPush()
     {
         var app = AppState;
         return app != null && GameObject.ActiveInHierarchy && app.IsMainController && app.State == UIPageType.MenuMain
                && !app.IsPopupActive && !app.IsBusy;
-    }
-
-    private void OnProfessorRemoteMessageUpdated(string message)
-    {
-        model.ProfessorRemoteMessage = message ?? "";
-        if (model.ProfessorRemoteMessage.Length > 0) professor?.SetMessageText(model.ProfessorRemoteMessage);
     }
 
     // ----- buttons -----
