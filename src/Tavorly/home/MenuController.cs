@@ -45,12 +45,7 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
     private NetworkController? subscribedNetwork;
     private GameProgress? subscribedProgress;
 
-    private bool continuousRequestRunning;
     private bool quizEnablePending;
-    private bool restoreOnFailedFetchArmed;
-    private bool uploadInFlight, uploadPending;
-    private int progressReadsInFlight;
-    private bool savedDuringProgressRead;
     private Action? achievementsCallback;
 
     /// <summary>Raised with the guide character's remote message (the last pushed message).</summary>
@@ -132,7 +127,20 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
     public MedicationSurvey? MedicationSurvey => Data?.MedicationSurvey;
 
     /// <summary>False while a progress upload started here is under way: polling then makes no request.</summary>
-    public bool CanRequestNewDataContinuously { get; private set; }
+    public bool CanRequestNewDataContinuously => progressSync.CanRequest;
+
+    private readonly MenuProgressSync progressSync;
+    private readonly MenuIdChange idChange;
+
+    public MenuController()
+    {
+        progressSync = new MenuProgressSync(this);
+        idChange = new MenuIdChange(this);
+    }
+
+    /// <summary>The research-server client subscribed to at creation, and the one set or found (either may be none).</summary>
+    internal NetworkController? SubscribedNetwork => subscribedNetwork;
+    internal NetworkController? KnownNetwork => networkController;
 
     public bool CompleteForCheckmark => Data?.HomeGeneral.CompleteForCheckmark ?? false;
 
@@ -162,7 +170,7 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         else DebugLog.Error("MenuController: no MenuDataController on its object; the home record never arrives.");
 
         NetworkController.OnProgressDataReceived += OnProgressDataReceived;
-        NetworkDynamicData.OnHashIdChanged += OnHashIdChanged;
+        NetworkDynamicData.OnHashIdChanged += idChange.OnHashIdChanged;
         SettingsManager.OnNotificationsStateChanged += OnNotificationsStateChanged;
         subscribedProgress = GameProgress;
         subscribedProgress.OnSavedLocally += OnSavedLocally;
@@ -170,8 +178,8 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         if (subscribedNetwork != null)
         {
             subscribedNetwork.OnGetLastMessageSucceed += OnGetLastMessageSucceed;
-            subscribedNetwork.ProgressRequested += OnProgressRequested;
-            subscribedNetwork.GetUserProgressFailed += OnProgressReadFailed;
+            subscribedNetwork.ProgressRequested += progressSync.OnProgressRequested;
+            subscribedNetwork.GetUserProgressFailed += progressSync.OnProgressReadFailed;
         }
         else DebugLog.Error("MenuController: no research-server client in the scene.");
         SettingsManager.UserRecreator = this;
@@ -180,8 +188,8 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
 
     protected override void OnStart()
     {
-        CanRequestNewDataContinuously = true;
-        CoroutineExecutor.Execute(RequestNewDataContinuously());
+        progressSync.CanRequest = true;
+        CoroutineExecutor.Execute(progressSync.Poll());
     }
 
     protected override void OnDestroy()
@@ -191,15 +199,15 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         if (!wasInstance) return;
         if (dataController != null) dataController.OnDataReady -= DataReadyHandler;
         NetworkController.OnProgressDataReceived -= OnProgressDataReceived;
-        NetworkDynamicData.OnHashIdChanged -= OnHashIdChanged;
+        NetworkDynamicData.OnHashIdChanged -= idChange.OnHashIdChanged;
         SettingsManager.OnNotificationsStateChanged -= OnNotificationsStateChanged;
         if (subscribedProgress != null) subscribedProgress.OnSavedLocally -= OnSavedLocally;
         if (subscribedNetwork != null)
         {
             subscribedNetwork.OnGetLastMessageSucceed -= OnGetLastMessageSucceed;
-            subscribedNetwork.ProgressRequested -= OnProgressRequested;
-            subscribedNetwork.GetUserProgressFailed -= OnProgressReadFailed;
-            subscribedNetwork.GetUserProgressFailed -= RestoreIdOnFailedRead;
+            subscribedNetwork.ProgressRequested -= progressSync.OnProgressRequested;
+            subscribedNetwork.GetUserProgressFailed -= progressSync.OnProgressReadFailed;
+            subscribedNetwork.GetUserProgressFailed -= idChange.RestoreIdOnFailedRead;
         }
         if (ReferenceEquals(SettingsManager.UserRecreator, this)) SettingsManager.UserRecreator = null;
         NotificationsManager.CurrentMenuItems = null;
@@ -378,141 +386,13 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
     /// <summary>Clears the stored credentials and announces the id change, so that a new participant registers.</summary>
     public void ReCreateUser() => NetworkDynamicData.ResetWithAuthorize();
 
-    // ---- polling --------------------------------------------------------------------------------------------------
-
-    private IEnumerator RequestNewDataContinuously()
-    {
-        while (true)
-        {
-            if (continuousRequestRunning) yield return Wait.Seconds(RequestNewDataDelay);
-            else continuousRequestRunning = true;
-
-            var app = AppStateController;
-            if (app == null || !CanRequestNewDataContinuously) continue;
-            var network = Network;
-            if (network == null) continue;
-            // Registration and the token are tried again under the home pop-ups too (a newcomer's first one, the
-            // guide's character choice, stays open as long as they like); the progress only on the polling pages.
-            if (!network.IsAuthorized)
-            {
-                if (PollingPages.Contains(app.State) || AuthorizingPages.Contains(app.State)) network.Authorize(null);
-                continue;
-            }
-            if (!PollingPages.Contains(app.State)) continue;
-            if (SaveData.NeedToSendProgressData)
-            {
-                UploadProgress(GameProgress.UserProgress);
-                yield return Wait.While(() => uploadInFlight);
-                continue;
-            }
-            bool answered = false;
-            network.GetProgress(_ => answered = true);
-            yield return Wait.Until(() => answered);
-        }
-    }
-
     // ---- progress -------------------------------------------------------------------------------------------------
 
-    private void OnProgressRequested() => progressReadsInFlight++;
+    /// <inheritdoc cref="MenuProgressSync.OnProgressDataReceived"/>
+    public void OnProgressDataReceived(UserProgress progress) => progressSync.OnProgressDataReceived(progress);
 
-    /// <summary>One progress read answered; gives whether a local save happened while a read was on its way.</summary>
-    private bool ProgressReadAnswered()
-    {
-        bool savedMeanwhile = savedDuringProgressRead;
-        if (progressReadsInFlight > 0) progressReadsInFlight--;
-        if (progressReadsInFlight == 0) savedDuringProgressRead = false;
-        return savedMeanwhile;
-    }
-
-    private void OnProgressReadFailed(string text, long code)
-    {
-        ProgressReadAnswered();
-        // A 2xx answer without a progress record is the server's answer for this id: the id is good.
-        if (code is >= 200 and < 300) DropRestoreOnFailedRead();
-    }
-
-    /// <summary>A server copy of the progress: applied (raising no upload) unless it could undo a local save.</summary>
-    public void OnProgressDataReceived(UserProgress progress)
-    {
-        bool savedMeanwhile = ProgressReadAnswered();
-        DropRestoreOnFailedRead();
-        var settings = SettingsManager;
-        if (settings.Withdrawn || !settings.Participate) return;
-        if (savedMeanwhile || uploadInFlight || GameProgress.WaitingForSaveOnline || SaveData.NeedToSendProgressData)
-        {
-            DebugLog.Info("Server progress not applied: a local save is newer.");
-            return;
-        }
-        var owner = GameProgress;
-        owner.SavingLocally = true;
-        try { owner.UpdateUserProgress(progress); }
-        finally { owner.SavingLocally = false; }
-    }
-
-    /// <summary>A local save: posted at once, or after the upload on its way answers.</summary>
-    public void OnSavedLocally(UserProgress progress)
-    {
-        if (progressReadsInFlight > 0) savedDuringProgressRead = true;
-        UploadProgress(progress);
-    }
-
-    private void UploadProgress(UserProgress progress)
-    {
-        if (uploadInFlight)
-        {
-            uploadPending = true;
-            return;
-        }
-        if (Network is { IsAuthorized: false })
-        {
-            // Without a token the post can only be refused: the save waits for the polling pass after the token.
-            SaveData.NeedToSendProgressData = true;
-            GameProgress.WaitingForSaveOnline = false;
-            return;
-        }
-        CanRequestNewDataContinuously = false;
-        uploadInFlight = true;
-        try
-        {
-            var network = Network ?? throw new InvalidOperationException("There is no research-server client.");
-            network.UpdateUserProgress(progress, OnUploadSucceeded, OnUploadFailed);
-        }
-        catch (Exception e)
-        {
-            DebugLog.Exception(e, "progress upload");
-            uploadInFlight = false;
-            uploadPending = false;
-            SaveData.NeedToSendProgressData = true;
-            GameProgress.WaitingForSaveOnline = false;
-            CanRequestNewDataContinuously = true;
-        }
-    }
-
-    private void OnUploadSucceeded(string text, long code)
-    {
-        uploadInFlight = false;
-        SaveData.NeedToSendProgressData = false;
-        if (uploadPending)
-        {
-            uploadPending = false;
-            UploadProgress(GameProgress.UserProgress);
-        }
-        else
-        {
-            GameProgress.WaitingForSaveOnline = false;
-            CanRequestNewDataContinuously = true;
-        }
-        SendDeviceData();
-    }
-
-    private void OnUploadFailed(string text, long code)
-    {
-        uploadInFlight = false;
-        uploadPending = false;
-        GameProgress.WaitingForSaveOnline = false;
-        SaveData.NeedToSendProgressData = true;
-        CanRequestNewDataContinuously = true;
-    }
+    /// <inheritdoc cref="MenuProgressSync.OnSavedLocally"/>
+    public void OnSavedLocally(UserProgress progress) => progressSync.OnSavedLocally(progress);
 
     /// <summary>Refreshes the device record and sends it when the participant takes part and has not withdrawn.</summary>
     public void SendDeviceData() => Network?.RefreshAndSendDeviceData();
@@ -532,41 +412,8 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         });
     }
 
-    private void OnHashIdChanged(string oldId, string newId)
-    {
-        var network = Network;
-        if (network == null) return;
-        network.ClearAuthorization();
-        if (!restoreOnFailedFetchArmed)
-        {
-            network.GetUserProgressFailed += RestoreIdOnFailedRead;
-            restoreOnFailedFetchArmed = true;
-        }
-        network.NeedRestoreId = true;
-        if (string.IsNullOrEmpty(oldId)) return;   // a first registration goes on to its token by itself
-        Authorize(() =>
-        {
-            if (!SettingsManager.Notifications) return;
-            if (!string.IsNullOrEmpty(oldId)) Unsubscribe(oldId);
-            if (!string.IsNullOrEmpty(newId)) SubscribeToNotificationsIfNeeded();
-        });
-    }
-
-    /// <summary>After an id change, the first failed progress read goes back to the previous id (never to an empty one).</summary>
-    private void RestoreIdOnFailedRead(string text, long code)
-    {
-        if (code is >= 200 and < 300) return;
-        DropRestoreOnFailedRead();
-        NetworkDynamicData.RestoreHashId();
-    }
-
-    private void DropRestoreOnFailedRead()
-    {
-        if (!restoreOnFailedFetchArmed) return;
-        restoreOnFailedFetchArmed = false;
-        if (subscribedNetwork != null) subscribedNetwork.GetUserProgressFailed -= RestoreIdOnFailedRead;
-        if (networkController != null && networkController != subscribedNetwork) networkController.GetUserProgressFailed -= RestoreIdOnFailedRead;
-    }
+    /// <inheritdoc cref="MenuIdChange.DropRestoreOnFailedRead"/>
+    internal void DropRestoreOnFailedRead() => idChange.DropRestoreOnFailedRead();
 
     // ---- push topics and the last message ----------------------------------------------------------------------
 
@@ -576,7 +423,7 @@ public class MenuController : SingletonModule<MenuController>, IHomeDataSource, 
         NotificationsManager.CheckAndFixDependencies(ok => IsSubscribedToNotifications = ok);
     }
 
-    private void Unsubscribe(string? oldId)
+    internal void Unsubscribe(string? oldId)
     {
         if (!IsSubscribedToNotifications) return;
         NotificationsManager.UnsubscribeFromEvents(oldId);
