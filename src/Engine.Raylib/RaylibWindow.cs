@@ -1,3 +1,6 @@
+// Kept whole on purpose (over 450 lines): the window's frame is one ordered pass (events, input, the world's step,
+// drawing, the present); the drawing, the X events and the letterbox already live in their own types beside it.
+
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;

@@ -1,3 +1,6 @@
+// Kept whole on purpose (over 450 lines): every read and write goes through one connection, one lock and one copy
+// in memory; splitting the key rows from the row tables would split that lock.
+
 using SQLitePCL;
 
 namespace Engine.Storage;

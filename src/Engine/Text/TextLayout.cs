@@ -1,3 +1,6 @@
+// Kept whole on purpose (over 450 lines): the layout is one pipeline (items, the bidirectional and shaping path,
+// line breaks, auto-size, placing) over one cached result; the fonts, faces and shaper are types of their own.
+
 using System.Numerics;
 
 namespace Engine.Text;

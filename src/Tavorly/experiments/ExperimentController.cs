@@ -1,3 +1,7 @@
+// Kept whole on purpose (over 450 lines): the run's life cycle from the icon's click to the return home is one
+// state machine; its steps (registration, the run, the exit, the play counters, the log) share the run's state and
+// are overridden by every game and questionnaire, so splitting them would spread one sequence over several types.
+
 using System.Collections;
 using Engine;
 using Engine.Storage;

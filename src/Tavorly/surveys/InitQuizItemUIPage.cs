@@ -1,3 +1,6 @@
+// Kept whole on purpose (over 450 lines): the question pages, their answers pop-up and the swipes move one row of
+// pages and the chosen answer together; the answers' scrolling has a controller of its own.
+
 using System.Numerics;
 using Engine;
 using Engine.Input;

@@ -1,3 +1,7 @@
+// Kept whole on purpose (over 450 lines): the trial's steps (slide in, instruction, drag and spin, outcome, score,
+// slide out) are one timed sequence over the same page parts, shared by the forced and the choice page; the layout
+// lives in RewardPages and the arrow in RewardSpinner.
+
 using System.Collections;
 using System.Numerics;
 using Engine;
