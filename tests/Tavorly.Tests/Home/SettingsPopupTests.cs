@@ -258,6 +258,9 @@ public sealed class SettingsPopupTests : HomeFixture
     {
         var dates = FixedDates();
         OpenSettings();
+        // The withdrawal's post goes at once only with a token; one still on its way would leave the records to the
+        // next resend, which needs game time that the settling below does not pass.
+        Settle(() => Network.IsAuthorized, "the token");
         Page.OnWithdrawBtnPressed();
         Assert.Equal("Withdraw from the study? Nothing more will be recorded or sent.", Ui.TextOf("ModalDialog/Body/Message"));
         // This confirmation does not stop game time.
