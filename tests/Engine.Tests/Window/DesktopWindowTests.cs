@@ -66,28 +66,12 @@ public sealed class DesktopWindowTests
             return true;
         }
 
-        /// <summary>Taps keys (keysyms), each delivered <paramref name="apartMs"/> after the one before; modifiers held around a key as "ctrl+" or "shift+".</summary>
+        /// <summary>Types into the window (see <see cref="FakeX.Type"/>), which gets the keyboard focus first.</summary>
         public void Type(int apartMs, params string[] keys)
         {
-            // The window has the keyboard focus: key events go to the focused window, as typing into it does.
-            XSetInputFocus(Own);
-            foreach (var k in keys)
-            {
-                string name = k;
-                ulong? modifier = null;
-                if (k.StartsWith("ctrl+", StringComparison.Ordinal)) { modifier = 0xffe3; name = k[5..]; }
-                else if (k.StartsWith("shift+", StringComparison.Ordinal)) { modifier = 0xffe1; name = k[6..]; }
-                ulong sym = Keysyms.TryGetValue(name, out var s) ? s : name[0];
-                uint code = X.Keycode(sym);
-                if (modifier is { } m) X.Key(X.Keycode(m), true, (ulong)apartMs);
-                X.Key(code, true, modifier == null ? (ulong)apartMs : 0);
-                X.Key(code, false, 0);
-                if (modifier is { } m2) X.Key(X.Keycode(m2), false, 0);
-            }
-            X.Flush();
+            X.Focus(Own);
+            X.Type(apartMs, keys);
         }
-
-        private void XSetInputFocus(IntPtr window) => X.Focus(window);
 
         public void Dispose()
         {
@@ -97,12 +81,6 @@ public sealed class DesktopWindowTests
             Display.Dispose();
         }
     }
-
-    private static readonly Dictionary<string, ulong> Keysyms = new()
-    {
-        ["BackSpace"] = 0xff08, ["Left"] = 0xff51, ["Right"] = 0xff53, ["Home"] = 0xff50, ["End"] = 0xff57,
-        ["Delete"] = 0xffff, ["Insert"] = 0xff63, ["Return"] = 0xff0d,
-    };
 
     [SkippableTheory]
     [InlineData(true)]

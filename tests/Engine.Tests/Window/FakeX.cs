@@ -157,6 +157,35 @@ internal sealed class FakeX : IDisposable
 
     public void Flush() => XFlush(display);
 
+    /// <summary>
+    /// Taps keys, each delivered <paramref name="apartMs"/> after the one before (the X server's own delay, so the
+    /// caller runs frames meanwhile): a character, or a key's name (BackSpace, Left, Right, Home, End, Delete, Insert,
+    /// Return), with "ctrl+" or "shift+" in front for the modifier held around it. Sent at once, not waited for.
+    /// </summary>
+    public void Type(int apartMs, params string[] keys)
+    {
+        foreach (var k in keys)
+        {
+            string name = k;
+            ulong? modifier = null;
+            if (k.StartsWith("ctrl+", StringComparison.Ordinal)) { modifier = 0xffe3; name = k[5..]; }
+            else if (k.StartsWith("shift+", StringComparison.Ordinal)) { modifier = 0xffe1; name = k[6..]; }
+            ulong sym = Keysyms.TryGetValue(name, out var s) ? s : name[0];
+            uint code = Keycode(sym);
+            if (modifier is { } m) Key(Keycode(m), true, (ulong)apartMs);
+            Key(code, true, modifier == null ? (ulong)apartMs : 0);
+            Key(code, false, 0);
+            if (modifier is { } m2) Key(Keycode(m2), false, 0);
+        }
+        Flush();
+    }
+
+    private static readonly Dictionary<string, ulong> Keysyms = new()
+    {
+        ["BackSpace"] = 0xff08, ["Left"] = 0xff51, ["Right"] = 0xff53, ["Home"] = 0xff50, ["End"] = 0xff57,
+        ["Delete"] = 0xffff, ["Insert"] = 0xff63, ["Return"] = 0xff0d,
+    };
+
     /// <summary>Gives the window the keyboard focus (no window manager does it on a bare display).</summary>
     public void Focus(IntPtr window)
     {

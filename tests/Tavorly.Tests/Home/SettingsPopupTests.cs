@@ -26,6 +26,36 @@ public sealed class SettingsPopupTests : HomeFixture
         Ui.Step(2);
     }
 
+    [SkippableFact]
+    public void AnEnrolmentNumberTypedQuicklyInTheWindowKeepsEveryDigitAndStaysInsideItsField()
+    {
+        using var window = Desktop.AppWindow.TryOpen();
+        Skip.If(window == null, "no display, Xvfb or X test extension");
+        OpenSettings();
+        var field = Page.idInputField!;
+        Assert.True(Ui.Click(field.GameObject));
+        Assert.True(window!.RunUntil(() => field.IsFocused));
+        Assert.True(window.Settle(() => Page.idFrame!.Rect.WorldBounds), "the pop-up did not settle");
+        var frame = Page.idFrame!.Rect.WorldBounds;
+        var before = window.Above(frame, 40);
+
+        // Two keys 30 ms apart, then sixteen 10 ms apart: every digit arrives, in order.
+        window.Type(30, "1", "2");
+        Assert.True(window.RunUntil(() => field.Text.Length >= 2), $"got \"{field.Text}\"");
+        Assert.Equal("12", field.Text);
+        string more = "3456789012345678";
+        window.Type(10, more.Select(c => c.ToString()).ToArray());
+        Assert.True(window.RunUntil(() => field.Text.Length >= 18), $"got \"{field.Text}\"");
+        Assert.Equal("12" + more, field.Text);
+        for (int i = 0; i < 3; i++) window.Window.RunFrame();
+
+        // The number scrolls inside its pill: nothing drawn over the switch row above it.
+        Desktop.AppWindow.AssertInside(field);
+        var after = window.Above(frame, 40);
+        Assert.True(Desktop.AppWindow.Differing(before, after) == 0, $"{Desktop.AppWindow.Differing(before, after)} pixels above the field changed");
+        window.Shot("enrolment-18-digits");
+    }
+
     [Fact]
     public void MusicAndSoundSwitchAtOnceAndTurningRemindersOrTakingPartOffAsksFirst()
     {

@@ -98,6 +98,44 @@ public sealed class SurveyPageTests : SurveyFixture
         }
     }
 
+    [SkippableFact]
+    public void A200CharacterAnswerPastedInTheWindowStaysInsideItsField()
+    {
+        using var window = Desktop.AppWindow.TryOpen();
+        Skip.If(window == null, "no display, Xvfb or X test extension");
+        ToFirstQuestion();
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        Pick(1, UIPageType.SurveyItem);
+        WaitForAnswers();
+        var custom = (SurveyCustomAnswer)ItemPage.answersArea!.Item(3)!;
+        var field = custom.inputField!;
+        Click("CustomField");
+        Assert.True(window!.RunUntil(() => field.IsFocused));
+        // A first letter selects the answer (its card takes the selected colour, the continue button shows).
+        window.Type(10, "g");
+        Assert.True(window.RunUntil(() => custom.AnswerText == "g"), $"got \"{custom.AnswerText}\"");
+        Assert.True(window.Settle(() => field.Rect.WorldBounds), "the page did not settle");
+        window.Shot("free-text-before");
+        var rect = field.Rect.WorldBounds;
+        var before = window.Above(rect, 30);
+
+        string answer = string.Concat(Enumerable.Range(0, 20).Select(i => $"Gardening{i % 10} ")); // 200 characters
+        int kept = field.CharacterLimit > 0 ? Math.Min(200, field.CharacterLimit) : 200;
+        using (new Engine.Tests.Window.ClipboardOwner(answer))
+        {
+            window.Type(10, "ctrl+a", "ctrl+v"); // the paste takes the selected letter's place
+            Assert.True(window.RunUntil(() => custom.AnswerText.Length >= kept), $"got {custom.AnswerText.Length} characters");
+        }
+        Assert.Equal(answer[..kept], custom.AnswerText);
+        for (int i = 0; i < 3; i++) window.Window.RunFrame();
+
+        window.Shot("free-text-200");
+        Desktop.AppWindow.AssertInside(field);
+        var after = window.Above(rect, 30);
+        Assert.True(Desktop.AppWindow.Differing(before, after) == 0, $"{Desktop.AppWindow.Differing(before, after)} pixels above the field changed");
+    }
+
     [Fact]
     public void TheFreeTextFieldTakesTheHiddenButtonsRoomAndGivesItBackWhileTheButtonShows()
     {
