@@ -213,6 +213,8 @@ public sealed unsafe class X11Events : IDisposable
             same = ms >= -2 && ms <= waited + 2;
         }
         XSelectInput(display, root, IntPtr.Zero);
+        XDeleteProperty(display, root, atom);
+        XFlush(display);
         return same;
     }
 
@@ -349,6 +351,8 @@ public sealed unsafe class X11Events : IDisposable
     [DllImport(LibX11)] private static extern int XGetEventData(IntPtr display, byte* cookie);
     [DllImport(LibX11)] private static extern void XFreeEventData(IntPtr display, byte* cookie);
     [DllImport(LibX11)] private static extern int XSync(IntPtr display, int discard);
+    [DllImport(LibX11)] private static extern int XDeleteProperty(IntPtr display, IntPtr window, IntPtr property);
+    [DllImport(LibX11)] private static extern int XFlush(IntPtr display);
     [DllImport(LibX11)] private static extern int XSelectInput(IntPtr display, IntPtr window, IntPtr mask);
     [DllImport(LibX11)] private static extern IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
     [DllImport(LibX11)] private static extern int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, byte* data, int count);
