@@ -44,7 +44,7 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
     private Quests? quests;
     private Tween? pageMove;
     private RoutineHandle? unlockRoutine;
-    private bool listening;
+    private FingerSubscription? fingers;
 
     public AchievementsModel Model => model;
     public GameSliderDotsHandler Dots => dotsHandler;
@@ -69,13 +69,13 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
     protected override void OnDestroy()
     {
         model.StateChanged -= OnStateChanged;
-        StopListening();
+        base.OnDestroy();
     }
 
     public override void Show(IPageData? data)
     {
         base.Show(data);
-        StartListening();
+        Fingers.Subscribe();
         model.Reset();
         quests = data as Quests ?? quests ?? new Quests();
         if (bodyMask != null) bodyMask.Enabled = true;
@@ -110,7 +110,6 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
     {
         base.Hide();
         following = false;
-        StopListening();
         if (model.UnlockTimerEnabled)
         {
             Badges.UnlockAnimationNeed = false;
@@ -245,21 +244,8 @@ public sealed class MenuAchievementsUIPage : MenuPopupUIPage
 
     private bool CanSwipe => IsCurrentState && !model.IsMoving && (polaroidArea == null || polaroidArea.State == PolaroidAreaState.List);
 
-    private void StartListening()
-    {
-        if (listening) return;
-        Gestures.FingerDown += OnFingerDown;
-        Gestures.FingerUp += OnFingerUp;
-        listening = true;
-    }
-
-    private void StopListening()
-    {
-        if (!listening) return;
-        Gestures.FingerDown -= OnFingerDown;
-        Gestures.FingerUp -= OnFingerUp;
-        listening = false;
-    }
+    /// <summary>The page's finger handlers, taken off when it hides.</summary>
+    private FingerSubscription Fingers => fingers ??= FollowFingers(down: OnFingerDown, up: OnFingerUp);
 
     private void OnFingerDown(Finger finger)
     {

@@ -57,7 +57,8 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
     private int quietCellId = -1;
     /// <summary>The cell a tap sent the wheel to, while it turns there (-1: none).</summary>
     private int tappedCellId = -1;
-    private bool subscribed, recorded;
+    private bool recorded;
+    private FingerSubscription? fingers;
 
     public InitQuizModel Model => model;
     public GameSliderDotsHandler DotsHandler => dotsHandler;
@@ -100,7 +101,6 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
         if (answersScrollController != null)
         {
             answersScrollController.ReachCell -= OnReachCell;
@@ -114,7 +114,7 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
     public override void Show(IPageData? data)
     {
         base.Show(data);
-        Subscribe();
+        Fingers.Subscribe();
         recorded = false;
         CreatePages();
         CloseAnswers();
@@ -130,7 +130,6 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
     public override void Hide()
     {
         base.Hide();
-        Unsubscribe();
         if (questionScrollItemsParent != null) Tweens.Kill(questionScrollItemsParent.Rect);
         model.IsMoving = false;
         CloseAnswers();
@@ -438,26 +437,13 @@ public sealed class InitQuizItemUIPage : InitQuizUIPage
 
     // ---- fingers ----
 
-    private void Subscribe()
-    {
-        if (subscribed) return;
-        subscribed = true;
-        Gestures.FingerSwipe += OnFingerSwipe;
-        Gestures.FingerUp += OnFingerUp;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        Gestures.FingerSwipe -= OnFingerSwipe;
-        Gestures.FingerUp -= OnFingerUp;
-    }
-
     /// <summary>
     /// A short swipe brings the row back to the current page; a longer one to the left is a continue (nothing on the
     /// last page), to the right a back. Mostly vertical swipes scroll the questions and page nothing.
     /// </summary>
+    /// <summary>The page's finger handlers, taken off when it hides.</summary>
+    private FingerSubscription Fingers => fingers ??= FollowFingers(swipe: OnFingerSwipe, up: OnFingerUp);
+
     public void OnFingerSwipe(Finger finger)
     {
         if (IsAnswersPopupOpen || (AppState?.IsPopupActive ?? false)) return;

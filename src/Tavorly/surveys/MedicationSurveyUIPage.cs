@@ -37,7 +37,7 @@ public sealed class MedicationSurveyUIPage : GameUIPage
     private readonly MedicationSurveyModel model = new();
     private MedicationSurvey? surveyData;
     private UserMedications userMedications = new();
-    private bool subscribed;
+    private FingerSubscription? fingers;
     private RoutineHandle? delayedShow;
 
     public MedicationSurveyHandler ItemsHandler => itemsHandler;
@@ -76,19 +76,7 @@ public sealed class MedicationSurveyUIPage : GameUIPage
         if (continueBtnTxt != null) continueBtnTxt.Content = surveyData.buttonText ?? "";
         leftArrowGo?.SetActive(false);
         downArrowGo?.SetActive(false);
-        if (isSwipingEnabled) Subscribe();
-    }
-
-    public override void Hide()
-    {
-        base.Hide();
-        if (isSwipingEnabled) Unsubscribe();
-    }
-
-    protected override void OnDestroy()
-    {
-        Unsubscribe();
-        base.OnDestroy();
+        if (isSwipingEnabled) Fingers.Subscribe();
     }
 
     private void CreateItems()
@@ -285,21 +273,8 @@ public sealed class MedicationSurveyUIPage : GameUIPage
 
     // ---- fingers ----
 
-    private void Subscribe()
-    {
-        if (subscribed) return;
-        subscribed = true;
-        Gestures.FingerSwipe += OnFingerSwipe;
-        Gestures.FingerUp += OnFingerUp;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        Gestures.FingerSwipe -= OnFingerSwipe;
-        Gestures.FingerUp -= OnFingerUp;
-    }
+    /// <summary>The page's finger handlers, taken off when it hides.</summary>
+    private FingerSubscription Fingers => fingers ??= FollowFingers(swipe: OnFingerSwipe, up: OnFingerUp);
 
     public void OnFingerSwipe(Finger finger)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using InputApi = Engine.Input.Input;
 
@@ -14,6 +15,7 @@ public abstract class BaseUIPage : Component
     private BaseUIController? ownController;
     private Controllers? controllers;
     private HomeImg? homeImg;
+    private List<FingerSubscription>? fingerSubscriptions;
     protected IPageData? pageData;
 
     public event Action<BaseUIPage>? OnPageShown;
@@ -73,6 +75,7 @@ public abstract class BaseUIPage : Component
 
     public virtual void Hide()
     {
+        StopFollowingFingers();
         if (!Alive(this)) return;
         var transition = ownController?.StateTransition ?? StateTransition.Create(StateTransitionType.Instant);
         transition.Hide(this, p => OnPageHidden?.Invoke(p));
@@ -86,4 +89,27 @@ public abstract class BaseUIPage : Component
     }
 
     protected override void OnCreate() => Group.Alpha = 0f;
+
+    protected override void OnDestroy()
+    {
+        StopFollowingFingers();
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The page's finger handlers: subscribed by the page (when it shows), taken off by this base when the page hides
+    /// or is destroyed.
+    /// </summary>
+    protected FingerSubscription FollowFingers(Action<Finger>? swipe = null, Action<Finger>? down = null, Action<Finger>? up = null)
+    {
+        var fingers = new FingerSubscription(swipe, down, up);
+        (fingerSubscriptions ??= new List<FingerSubscription>()).Add(fingers);
+        return fingers;
+    }
+
+    private void StopFollowingFingers()
+    {
+        if (fingerSubscriptions == null) return;
+        foreach (var fingers in fingerSubscriptions) fingers.Unsubscribe();
+    }
 }

@@ -38,7 +38,7 @@ public sealed class GameInstructionUIPage : GameUIPage
     private GameSliderDotsHandler dotsHandler = new();
     private GameSliderElementsHandler sliderElementsHandler = new();
     private GameInstructionModel model = new();
-    private bool subscribed;
+    private FingerSubscription? fingers;
     private bool continued;
     private int fingerDownStripIndex;
 
@@ -68,7 +68,7 @@ public sealed class GameInstructionUIPage : GameUIPage
     public override void Show(IPageData? data)
     {
         base.Show(data);
-        Subscribe();
+        Fingers.Subscribe();
         continued = false;
         if (continueBtn != null) continueBtn.Interactable = true;
         var slides = (data as GameInstructionData)?.gameInstruction ?? new List<GameInstruction>();
@@ -95,7 +95,6 @@ public sealed class GameInstructionUIPage : GameUIPage
     public override void Hide()
     {
         base.Hide();
-        Unsubscribe();
         if (instructionGosParent != null) Tweens.Kill(instructionGosParent);
         model.IsMoving = false;
         dotsHandler.Destroy();
@@ -105,7 +104,6 @@ public sealed class GameInstructionUIPage : GameUIPage
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
         base.OnDestroy();
     }
 
@@ -181,25 +179,10 @@ public sealed class GameInstructionUIPage : GameUIPage
 
     // ---- fingers ----
 
-    private void Subscribe()
-    {
-        if (subscribed) return;
-        subscribed = true;
-        Gestures.FingerSwipe += OnFingerSwipe;
-        Gestures.FingerDown += OnFingerDown;
-        Gestures.FingerUp += OnFingerUp;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        Gestures.FingerSwipe -= OnFingerSwipe;
-        Gestures.FingerDown -= OnFingerDown;
-        Gestures.FingerUp -= OnFingerUp;
-    }
-
     private bool ContainerTouched => container != null && container.IsTouched;
+
+    /// <summary>The page's finger handlers, taken off when it hides.</summary>
+    private FingerSubscription Fingers => fingers ??= FollowFingers(swipe: OnFingerSwipe, down: OnFingerDown, up: OnFingerUp);
 
     private void OnFingerSwipe(Finger finger)
     {
