@@ -93,6 +93,7 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("{\n  \"clientSecret\": \"s3cr3t-value\",\n  \"driveUrl\" \"x\"\n}", 3)]
     [InlineData("{\n/* a comment\n   over lines */\n\"clientSecret\": \"s3cr3t-value\",,\n}", 4)]
     [InlineData("{\"clientSecret\": \"s3cr3t-value\"} /* never closed", 1)]
+    [InlineData("{\n\"driveUrl\": \"x\",\n\"clientSecret\": \"s3cr3t-value\\udc00\"\n}", 3)]
     public void A_broken_file_is_reported_by_the_line_of_its_fault_only(string text, int line)
     {
         File.WriteAllText(folder.File("settings.json"), text);
