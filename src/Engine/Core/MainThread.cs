@@ -17,6 +17,14 @@ public static class MainThread
 
     public static void Post(Action action) => queue.Enqueue(action);
 
+    /// <summary>
+    /// Counts the world's resets: work that belongs to one world (a web answer to a request it sent) compares it when
+    /// it runs and is dropped in a later world, so nothing of one run lands in the next.
+    /// </summary>
+    public static int Generation => Volatile.Read(ref generation);
+
+    private static int generation;
+
     internal static void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Runs what was posted before this call; actions posted meanwhile wait for the next frame.</summary>
@@ -27,7 +35,11 @@ public static class MainThread
             Safe.Run(action, "posted callback");
     }
 
-    internal static void Clear() => queue.Clear();
+    internal static void Clear()
+    {
+        Interlocked.Increment(ref generation);
+        queue.Clear();
+    }
 }
 
 /// <summary>Runs a callback and writes any exception to the debug log instead of letting it escape.</summary>

@@ -118,10 +118,14 @@ public sealed class WebRequest
         return this;
     }
 
-    /// <summary>Sends the request; <paramref name="onDone"/> runs on the main thread when the frame loop runs posted work.</summary>
+    /// <summary>
+    /// Sends the request; <paramref name="onDone"/> runs on the main thread when the frame loop runs posted work, unless
+    /// the world was reset (<see cref="World.Reset"/>) since the request was sent.
+    /// </summary>
     public void Send(Action<WebResponse>? onDone)
     {
         var snapshot = Snapshot();
+        int world = MainThread.Generation;
         Interlocked.Increment(ref onTheWire);
         _ = Task.Run(async () =>
         {
@@ -129,7 +133,8 @@ public sealed class WebRequest
             WebResponse response;
             try { response = await snapshot.Run(lastTry); }
             catch (Exception e) { response = WebResponse.Failure(e.Message); }
-            if (onDone != null) MainThread.Post(() => onDone(response));
+            // An answer that arrives after the world was reset (a test's next run, a new scene set) is dropped.
+            if (onDone != null) MainThread.Post(() => { if (MainThread.Generation == world) onDone(response); });
             Interlocked.Decrement(ref onTheWire); // after the post, so a count of 0 means every answer is queued
             lastTry.Settle();
         });

@@ -44,6 +44,26 @@ public class WebClientTests : IDisposable
     private static KeyValuePair<string, string> F(string k, string v) => new(k, v);
 
     [Fact]
+    public void AnAnswerArrivingAfterTheWorldWasResetIsNotHandedToTheNextWorld()
+    {
+        using var answer = new ManualResetEventSlim();
+        server.Route("GET", "/late", _ => { answer.Wait(TimeSpan.FromSeconds(10)); return LoopbackReply.Text("late"); });
+        server.Route("GET", "/now", LoopbackReply.Text("now"));
+        int lateCalls = 0;
+        WebRequest.Get(server.Url + "/late").Send(_ => lateCalls++);
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (server.Requests.Count == 0 && DateTime.UtcNow < end) Thread.Sleep(1);
+        // The run that sent it ends; the next one starts, and the answer comes while it runs.
+        World.Reset(new FakeClock());
+        answer.Set();
+        while (WebRequest.OnTheWire > 0 && DateTime.UtcNow < end) Thread.Sleep(1);
+        Assert.Equal(0, WebRequest.OnTheWire);
+        Assert.Equal("now", Run(WebRequest.Get(server.Url + "/now")).Text);
+        World.Step();
+        Assert.Equal(0, lateCalls);
+    }
+
+    [Fact]
     public void FormKeepsFieldOrderAndEscapesEveryReservedCharacter()
     {
         server.Route("POST", "/oauth/token", LoopbackReply.Json("{\"token_type\":\"Bearer\"}"));
