@@ -211,6 +211,35 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheFirstExperimentPageChangeBuildsOnlyThePageItShowsOthersAreBuiltClosedWhenFirstLookedForAndABrokenOneIsTriedOnce()
+    {
+        int broken = 0;
+        f.Experiment.Register(UIPageType.ConfidenceTrial, _ => { broken++; throw new InvalidOperationException("broken page"); });
+        f.Show(UIPageType.MenuMain);
+        var home = f.App.MainUIController!;
+        var experiment = f.App.ExperimentUIController!;
+        Assert.Equal(f.Home.pageDataList.Count, home.Pages.Count); // the home set builds its pages together
+
+        f.Show(UIPageType.HappinessTrial);
+        Assert.Equal(new[] { UIPageType.HappinessTrial }, experiment.Pages.Select(p => p.PageType));
+        Assert.True(Shown(f.Page(UIPageType.HappinessTrial)));
+
+        var question = experiment.FindPage(UIPageType.QuestionTrial);
+        Assert.NotNull(question);
+        Assert.False(question!.GameObject.ActiveSelf);
+        Assert.Same(question, experiment.FindPage(UIPageType.QuestionTrial));
+        f.Show(UIPageType.QuestionTrial);
+        Assert.True(Shown(question));
+
+        Assert.Null(experiment.FindPage(UIPageType.ConfidenceTrial));
+        Assert.Null(experiment.FindPage(UIPageType.ConfidenceTrial));
+        f.App.SetState(UIPageType.ConfidenceTrial, null, StateTransitionType.Alpha);
+        Step(5);
+        Assert.Equal(1, broken);
+        Assert.Equal(UIPageType.QuestionTrial, f.App.State);
+    }
+
+    [Fact]
     public void FadingToThePageAlreadyShownOnTheExperimentSetLeavesItShown()
     {
         f.App.SwitchController(false, true);

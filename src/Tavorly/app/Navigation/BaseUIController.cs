@@ -14,6 +14,7 @@ public abstract class BaseUIController : Component
     private static Stack<HistoryEntry>? history;
 
     private readonly List<UIPageData> pages = new();
+    private readonly HashSet<UIPageType> notBuilt = new(); // factories that failed: not tried again
     private UIPageType previous, state;
     private bool isBusy;
     private IPageData? lastData, curData;
@@ -66,10 +67,18 @@ public abstract class BaseUIController : Component
 
     internal static void ResetStaticEvents() => OnStateChanged = null;
 
-    /// <summary>Creates the pages created on first use, sets the Instant transition and closes every page.</summary>
+    /// <summary>
+    /// Whether the pages created on first use are each built when first looked for (<see cref="FindPage"/>, which every
+    /// page change does) rather than all at the set's first page change: the experiment pages, so that starting the
+    /// first game builds the page it shows and not some thirty pages in one frame. The home set builds all of its
+    /// pop-ups at once, as some of them set up the home's state when built.
+    /// </summary>
+    protected virtual bool BuildsPagesWhenFirstLookedFor => false;
+
+    /// <summary>Creates the pages created on first use (unless each is built when first looked for), sets the Instant transition and closes every page.</summary>
     public virtual void Init()
     {
-        if (PageManager != null)
+        if (PageManager != null && !BuildsPagesWhenFirstLookedFor)
             foreach (var data in PageManager.pageDataList) CreatePage(data);
         if (StateTransition == null || StateTransition.type != StateTransitionType.Instant)
             StateTransition = StateTransition.Create(StateTransitionType.Instant);
@@ -90,11 +99,13 @@ public abstract class BaseUIController : Component
         foreach (var p in pages) if (Alive(p.UIPage)) p.UIPage!.Close();
     }
 
-    private void CreatePage(UIPageData data)
+    private BaseUIPage? CreatePage(UIPageData data)
     {
-        if (data.Factory == null || pages.Exists(p => p.PageType == data.PageType && Alive(p.UIPage))) return;
+        if (data.Factory == null || pages.Exists(p => p.PageType == data.PageType && Alive(p.UIPage))) return null;
         var page = SpawnPage(data);
         if (page != null) pages.Add(new UIPageData(data.PageType, data.Factory, page));
+        else notBuilt.Add(data.PageType);
+        return page;
     }
 
     /// <summary>
@@ -208,11 +219,17 @@ public abstract class BaseUIController : Component
         RotateState(old, entry.PageType, entry.PageData);
     }
 
+    /// <summary>The page of the type, built now (closed) when it is one created on first use and the set is readied.</summary>
     public BaseUIPage? FindPage(UIPageType type)
     {
         foreach (var p in pages)
             if (p.PageType == type && Alive(p.UIPage)) return p.UIPage;
-        return null;
+        if (!initialized || !BuildsPagesWhenFirstLookedFor || PageManager == null || notBuilt.Contains(type)) return null;
+        var data = PageManager.pageDataList.Find(d => d.PageType == type);
+        if (data == null) return null;
+        var page = CreatePage(data);
+        if (page != null && Alive(page)) page.Close();
+        return page;
     }
 
     public BaseUIPage? GetPage(UIPageType type) => type == UIPageType.Undefined ? null : FindPage(type);
