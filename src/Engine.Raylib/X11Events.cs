@@ -62,13 +62,26 @@ public sealed unsafe class X11Events : IDisposable
         socket = XConnectionNumber(display);
         sameClock = ServerSharesClock();
         Interlocked.Exchange(ref lastWindowError, 0); // an earlier window's errors (its ids come again on another server)
+        Volatile.Write(ref quietErrors, false);
     }
 
     /// <summary>The app's top-level window (zero when it was not found: its destruction is then seen by its X errors only).</summary>
     public IntPtr Window { get; }
 
     /// <summary>The app's window was destroyed by someone else (seen as its destruction or as X errors naming it).</summary>
-    public bool WindowDestroyed { get; private set; }
+    public bool WindowDestroyed
+    {
+        get => windowDestroyed;
+        private set
+        {
+            windowDestroyed = value;
+            // What the window library and the GL driver still ask of the gone window fails: expected, not logged.
+            if (value) Volatile.Write(ref quietErrors, true);
+        }
+    }
+
+    private bool windowDestroyed;
+    private static bool quietErrors;
 
     /// <summary>
     /// Connects to the display of <c>DISPLAY</c>, asks for its raw button and key events and for the destruction of
@@ -252,7 +265,7 @@ public sealed unsafe class X11Events : IDisposable
         Interlocked.Increment(ref errorsSeen);
         // A window that is gone shows as errors naming it (its drawable, or the window itself); anything else is logged.
         if (e->ErrorCode is BadWindow or BadDrawable) Interlocked.Exchange(ref lastWindowError, (long)e->ResourceId);
-        else if (Interlocked.Increment(ref loggedErrors) <= 5)
+        else if (!Volatile.Read(ref quietErrors) && Interlocked.Increment(ref loggedErrors) <= 5)
             DebugLog.Warning($"X error {e->ErrorCode} on request {e->RequestCode}.{e->MinorCode} (resource 0x{(long)e->ResourceId:x})");
         return 0;
     }

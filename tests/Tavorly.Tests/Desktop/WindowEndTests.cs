@@ -155,6 +155,7 @@ public sealed class WindowEndTests : IDisposable
         };
         Assert.Contains(line, Assert.Single(log.Split('\n'), l => l.Contains("the app quits", StringComparison.Ordinal)));
         Assert.DoesNotContain("X Error", string.Join("\n", errorLines));
+        Assert.DoesNotContain("X error", log); // what still asks for a destroyed window fails quietly
         // The home page's quit call ran and its change was stored; the data folder is free for the next start.
         using (var store = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)))
             Assert.Equal(0, store.GetInt("First_Loading_Key", -1));
