@@ -2,23 +2,6 @@ namespace Tavorly;
 
 /// <summary>The mood rating, as the home record holds it (<c>happyTrial</c>).</summary>
 [Serializable]
-public class HappyTrial : DynamicPageData, IQuizPageData
+public class HappyTrial : RatingPageData
 {
-    public string question = "";
-    public string leftLabel = "";
-    public string rightLabel = "";
-    public int beforeDuration;
-    public int afterDuration;
-    public double initialLocation;
-    public string buttonText = "";
-    public int buttonInitialOn;
-
-    public string Question => question;
-    public string LeftLabel => leftLabel;
-    public string RightLabel => rightLabel;
-    public int BeforeDuration => beforeDuration;
-    public int AfterDuration => afterDuration;
-    public double InitialLocation => initialLocation;
-    public string ButtonText => buttonText;
-    public int ButtonInitialOn => buttonInitialOn;
 }

@@ -2,17 +2,8 @@ namespace Tavorly;
 
 /// <summary>One question-trial screen: the rating keys, whether the smiley faces show, and a carried background picture name.</summary>
 [Serializable]
-public class QuestionTrialPageData : DynamicPageData, IQuizPageData
+public class QuestionTrialPageData : RatingPageData
 {
-    public string question = "";
-    public string leftLabel = "";
-    public string rightLabel = "";
-    public int beforeDuration;
-    public int afterDuration;
-    public double initialLocation;
-    public string buttonText = "";
-    public int buttonInitialOn;
-
     /// <summary>1: the page's smiley faces are shown; anything else hides them.</summary>
     public int smileyFacesOn;
 
@@ -36,15 +27,6 @@ public class QuestionTrialPageData : DynamicPageData, IQuizPageData
         smileyFacesOn = other.smileyFacesOn;
         backgroundImage = other.backgroundImage;
     }
-
-    public string Question => question;
-    public string LeftLabel => leftLabel;
-    public string RightLabel => rightLabel;
-    public int BeforeDuration => beforeDuration;
-    public int AfterDuration => afterDuration;
-    public double InitialLocation => initialLocation;
-    public string ButtonText => buttonText;
-    public int ButtonInitialOn => buttonInitialOn;
 
     /// <summary>
     /// True when all five texts are empty, both durations, <see cref="buttonInitialOn"/> and <see cref="smileyFacesOn"/>
