@@ -58,7 +58,10 @@ public static class TransitionBench
             Console.WriteLine("transitions: skipped (no DISPLAY; run under xvfb-run)");
             return;
         }
-        using var app = new BenchApp();
+        // The settings store on disk, as the app keeps it: the records the plays queue do not stay in the managed heap.
+        string storePath = Path.Combine(Path.GetTempPath(), "tavorly-bench-plays-" + Guid.NewGuid().ToString("N") + ".db");
+        using var store = new Engine.Storage.SqliteKeyValueStore(storePath);
+        using var app = new BenchApp(store);
         foreach (var (_, record, _) in Games) app.EditRecord(record, r => r["eventOrder"] = new JsonArray("GameEnd", "ReturnHome"));
         window = new RaylibWindow(540, 960, "benchmark") { TargetFps = 0, FeedInput = false };
         window.Open();
@@ -130,6 +133,7 @@ public static class TransitionBench
         {
             window.Dispose();
             window = null;
+            foreach (var end in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(storePath + end);
         }
     }
 
