@@ -138,16 +138,8 @@ public class SurveyItemUIPage : SurveyUIPage
     private IEnumerator InstructionRoutine(float time, SurveyGeneral general, Action afterStep)
     {
         model.IsMoving = true;
-        if (instructionBlock != null)
-        {
-            if (time > 0)
-            {
-                instructionBlock.AnchoredPosition = new Vector2(BlockWidth * MoveDirection, 0);
-                instructionBlock.TweenAnchorPosX(0, time).SetEase(Ease.OutCubic);
-            }
-            else instructionBlock.AnchoredPosition = Vector2.Zero;
-        }
-        if (time > 0) yield return Wait.Seconds(time);
+        var from = time > 0 ? new Vector2(BlockWidth * MoveDirection, 0) : Vector2.Zero;
+        yield return ContentSlide.In(instructionBlock, from, null, time, waitForSlide: time > 0);
         afterStep();
         yield return AnswersRoutine(general);
     }
@@ -155,14 +147,8 @@ public class SurveyItemUIPage : SurveyUIPage
     private IEnumerator AnswersRoutine(SurveyGeneral general)
     {
         model.IsMoving = true;
-        if (answersBlock != null) answersBlock.AnchoredPosition = new Vector2(BlockWidth * MoveDirection, 0);
-        yield return Wait.Seconds(Seconds(general.instructionNewDuration));
-        float slide = Seconds(general.transitionDuration);
-        if (answersBlock != null)
-        {
-            if (slide > 0) answersBlock.TweenAnchorPosX(0, slide).SetEase(Ease.OutCubic);
-            else answersBlock.AnchoredPosition = Vector2.Zero;
-        }
+        yield return ContentSlide.In(answersBlock, new Vector2(BlockWidth * MoveDirection, 0), Seconds(general.instructionNewDuration),
+            Seconds(general.transitionDuration), waitForSlide: false);
         model.IsMoving = false;
         LogAdditionalItemsDataIfNeeded();
         var survey = Survey;

@@ -124,12 +124,8 @@ public abstract class RewardTrialUIPage : RewardGameUIPage
     private IEnumerator SlideIn(RewardGeneral general)
     {
         model.IsMoving = true;
-        if (dynamicRectTransform != null) dynamicRectTransform.AnchoredPosition = new Vector2(ContentWidth, 0);
-        yield return Wait.Seconds(RewardGeneral.Seconds(general.beforeDuration));
-        float sliding = RewardGeneral.Seconds(general.slidingDuration);
-        if (dynamicRectTransform != null) Track(dynamicRectTransform.TweenAnchorPosX(0f, sliding).SetEase(Ease.OutCubic));
-        PlaySound(general.slidingSound);
-        yield return Wait.Seconds(sliding);
+        yield return ContentSlide.In(dynamicRectTransform, new Vector2(ContentWidth, 0), RewardGeneral.Seconds(general.beforeDuration),
+            RewardGeneral.Seconds(general.slidingDuration), () => PlaySound(general.slidingSound), tween => Track(tween));
         model.IsMoving = false;
         if (!model.CanTransit) yield break;
         ShowDisk();

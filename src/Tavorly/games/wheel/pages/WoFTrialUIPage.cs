@@ -103,13 +103,8 @@ public abstract class WoFTrialUIPage : WoFGameUIPage
     {
         model.IsMoving = true;
         var rect = dynamicRectTransform;
-        if (rect != null) rect.AnchoredPosition = new(ContentWidth, rect.AnchoredPosition.Y);
-        yield return Wait.Seconds((wofGeneralData?.beforeDuration ?? 0) / 1000f);
-        float sliding = (wofGeneralData?.slidingDuration ?? 0) / 1000f;
-        rect?.TweenAnchorPosX(0, sliding).SetEase(Ease.OutCubic);
-        PlaySound(SlidingSound);
-        yield return Wait.Seconds(sliding);
-        if (rect != null) rect.AnchoredPosition = new(0, rect.AnchoredPosition.Y);
+        yield return ContentSlide.In(rect, new(ContentWidth, rect?.AnchoredPosition.Y ?? 0), (wofGeneralData?.beforeDuration ?? 0) / 1000f,
+            (wofGeneralData?.slidingDuration ?? 0) / 1000f, () => PlaySound(SlidingSound), snapAtEnd: true);
         model.IsMoving = false;
         slideRoutine = null;
         if (model.CanTransit) onEnd();
