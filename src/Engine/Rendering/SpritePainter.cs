@@ -143,6 +143,7 @@ public static partial class SpritePainter
         AddHome(Add);
         AddWheel(Add);
         AddFishing(Add);
+        AddReward(Add);
         return d;
     }
 }

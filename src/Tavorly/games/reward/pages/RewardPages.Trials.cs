@@ -86,7 +86,6 @@ public static partial class RewardPages
     /// <summary>What both trial pages share: background, top bar with home button and score board, the sliding content, the guide.</summary>
     private static TrialContent BuildTrialFrame(GameObject root, RewardTrialUIPage page, string prefix)
     {
-        EnsureOutcomeSprites();
         var bg = Widgets.PageBackground(root);
         bg.RaycastTarget = true;
 
@@ -238,35 +237,5 @@ public static partial class RewardPages
         page.riskDiskParts.Add(group);
         group.SetActive(false);
         return group;
-    }
-
-    private static void EnsureOutcomeSprites()
-    {
-        if (!SpriteRegistry.RegisteredNames.Contains(BestOutcomeSprite))
-            SpriteRegistry.Register(new Sprite(BestOutcomeSprite, 256, 256, () =>
-            {
-                var c = new BitmapCanvas(256, 256);
-                var m = new Vector2(128, 128);
-                c.Star(m, 124, 84, Palette.Gold.WithAlpha(0.55f), 12);
-                c.Circle(m, 86, BitmapCanvas.RadialGradient(m - new Vector2(20, 24), 120, Color.White, Palette.Gold));
-                c.Ring(m, 86, 6, Color.White);
-                c.Star(m + new Vector2(0, 4), 52, 22, Color.White);
-                c.BleedEdges();
-                return c.Bitmap;
-            }));
-        if (!SpriteRegistry.RegisteredNames.Contains(WorstOutcomeSprite))
-            SpriteRegistry.Register(new Sprite(WorstOutcomeSprite, 256, 256, () =>
-            {
-                var c = new BitmapCanvas(256, 256);
-                var cloud = Palette.Hex("#9AA6BC");
-                c.Circle(new(88, 120), 52, cloud);
-                c.Circle(new(140, 96), 64, cloud);
-                c.Circle(new(186, 128), 46, cloud);
-                c.RoundedRect(new(52, 118), new(214, 172), 26, cloud);
-                for (int i = 0; i < 3; i++)
-                    c.Line(new(92 + i * 38, 188), new(82 + i * 38, 224), 9, Palette.Sky);
-                c.BleedEdges();
-                return c.Bitmap;
-            }));
     }
 }
