@@ -330,6 +330,10 @@ public sealed class RaylibWindow : IDisposable
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
+        // A modifier let go during this poll was held at its start: a shortcut whose modifier came in the poll before
+        // and whose key came with the modifier's release still counts (a quick Shift+Insert across two polls).
+        bool ctrlLetGo = !ctrl && (Raylib.IsKeyReleased(KeyboardKey.LeftControl) || Raylib.IsKeyReleased(KeyboardKey.RightControl));
+        bool shiftLetGo = !shift && (Raylib.IsKeyReleased(KeyboardKey.LeftShift) || Raylib.IsKeyReleased(KeyboardKey.RightShift));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             any = true;
@@ -337,8 +341,10 @@ public sealed class RaylibWindow : IDisposable
             if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) { ctrl = true; continue; }
             if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shift = true; continue; }
             if (key == KeyboardKey.LeftAlt) { alt = true; continue; }
-            if ((ctrl && key == KeyboardKey.V) || (shift && key == KeyboardKey.Insert)) { Paste(); continue; }
-            if (ctrl && key == KeyboardKey.A) { InputState.PressKey(Key.SelectAll); continue; }
+            // With the modifier let go, the letter is a shortcut only when it typed no character of its own.
+            bool ctrlHeld = ctrl || (ctrlLetGo && !(nextChar < polledChars.Count && char.ToUpperInvariant((char)polledChars[nextChar]) == (char)key));
+            if ((ctrlHeld && key == KeyboardKey.V) || ((shift || shiftLetGo) && key == KeyboardKey.Insert)) { Paste(); continue; }
+            if (ctrlHeld && key == KeyboardKey.A) { InputState.PressKey(Key.SelectAll); continue; }
             if (TypesText(key) && !ctrl && !alt)
             {
                 if (nextChar < polledChars.Count) InputState.TypeText(char.ConvertFromUtf32(polledChars[nextChar++]));

@@ -124,6 +124,39 @@ public sealed class DesktopWindowTests
     }
 
     [SkippableTheory]
+    [InlineData(0xffe1ul, 0xff63ul)] // Shift+Insert
+    [InlineData(0xffe3ul, (ulong)'v')] // Ctrl+V
+    public void A_paste_whose_modifier_and_key_reach_the_window_in_two_polls_still_pastes(ulong modifier, ulong key)
+    {
+        using var page = FieldPage.Start(true, new Vector2(1000, 120));
+        using (new ClipboardOwner("pasted"))
+        {
+            page.X.Focus(page.Own);
+            // The modifier reaches one poll; the key, its release and the modifier's release the next one.
+            page.X.Key(page.X.Keycode(modifier), true);
+            page.X.Sync();
+            Assert.True(page.RunUntil(() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.LeftControl)), "the modifier never arrived");
+            uint code = page.X.Keycode(key);
+            page.X.Key(code, true);
+            page.X.Key(code, false);
+            page.X.Key(page.X.Keycode(modifier), false);
+            page.X.Sync();
+            Assert.True(page.RunUntil(() => page.Field.Text.Length > 0, 5), "nothing pasted");
+            Assert.Equal("pasted", page.Field.Text);
+            // A letter typed right after a modifier was let go in the same poll is typed, not taken as a shortcut.
+            page.X.Key(page.X.Keycode(0xffe3), true);
+            page.X.Sync();
+            Assert.True(page.RunUntil(() => Raylib.IsKeyDown(KeyboardKey.LeftControl)), "ctrl never arrived");
+            page.X.Key(page.X.Keycode(0xffe3), false);
+            page.X.Key(page.X.Keycode('v'), true);
+            page.X.Key(page.X.Keycode('v'), false);
+            page.X.Sync();
+            Assert.True(page.RunUntil(() => page.Field.Text.Length > 6, 5), $"got \"{page.Field.Text}\"");
+            Assert.Equal("pastedv", page.Field.Text);
+        }
+    }
+
+    [SkippableTheory]
     [InlineData(120f)] // one line: the text scrolls sideways
     [InlineData(300f)] // several lines: it wraps and scrolls up and down
     public void A_long_text_stays_inside_its_field_with_the_caret_in_view(float fieldHeight)
