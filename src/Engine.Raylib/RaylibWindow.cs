@@ -469,6 +469,7 @@ public sealed class RaylibWindow : IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing(); // also reads the window's events
+        Engine.Platform.Presentation.RaiseFramePresented();
         TakePolled();
         FramesDrawn++;
     }

@@ -210,12 +210,18 @@ public class MenuMainUIPage : MenuUIPage
         if (!shownInThisProcess)
         {
             shownInThisProcess = true;
-            // Written at the start of the next frame, so after the frame that first drew the page.
-            MainThread.Post(() =>
+            // Written once the frame that first drew the page is on screen (headless: at the start of the next frame).
+            bool written = false;
+            void Write()
             {
+                if (written) return;
+                written = true;
+                Engine.Platform.Presentation.FramePresented -= Write;
                 double since = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 DebugLog.Info($"Home page first shown, {since:0.000} s after the process started.");
-            });
+            }
+            Engine.Platform.Presentation.FramePresented += Write;
+            MainThread.Post(Write);
         }
         if (firstShowing)
         {

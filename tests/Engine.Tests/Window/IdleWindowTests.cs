@@ -90,4 +90,32 @@ public sealed class IdleWindowTests
             if (Engine.Input.Input.GetKeyDown(Key.Enter)) Enter?.Invoke();
         }
     }
+
+    [SkippableFact]
+    public void Each_frame_drawn_is_reported_as_presented_and_a_frame_left_undrawn_is_not()
+    {
+        Skip.IfNot(HasDisplay, "no display");
+        World.Reset(new FakeClock());
+        var list = new Engine.Rendering.DrawList { DesignSize = new Vector2(1080, 1920), Background = Engine.Color.White };
+        int presented = 0;
+        void Count() => presented++;
+        Engine.Platform.Presentation.FramePresented += Count;
+        var window = new RaylibWindow(270, 480, "presented") { FrameSource = () => list, FeedInput = false, SkipIdleFrames = true };
+        try
+        {
+            window.Open();
+            Assert.True(window.RunFrame());
+            Assert.Equal(1, presented);
+            Assert.True(window.RunFrame()); // the same list again: not drawn
+            Assert.Equal(2, window.FramesRun);
+            Assert.Equal(1, window.FramesDrawn);
+            Assert.Equal(1, presented);
+        }
+        finally
+        {
+            Engine.Platform.Presentation.FramePresented -= Count;
+            World.Quit();
+            window.Dispose();
+        }
+    }
 }
