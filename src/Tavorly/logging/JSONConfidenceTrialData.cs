@@ -2,12 +2,8 @@ namespace Tavorly;
 
 /// <summary>One confidence rating after a choice.</summary>
 [Serializable]
-public class JSONConfidenceTrialData : JSONExperimentLocalEvent
+public class JSONConfidenceTrialData : JSONRatingData
 {
-    public string? ratingStartValue;
-    public string? ratingStartTapTime;
-    public string? ratingEndValue;
-    public string? ratingEndTapTime;
     public string? ratingTimeChange;
     public string? continueTapTime;
 

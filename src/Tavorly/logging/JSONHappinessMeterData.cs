@@ -2,13 +2,8 @@ namespace Tavorly;
 
 /// <summary>One mood rating.</summary>
 [Serializable]
-public class JSONHappinessMeterData : JSONExperimentLocalEvent
+public class JSONHappinessMeterData : JSONRatingData
 {
-    public string? ratingStartValue;
-    public string? ratingStartTapTime;
-    public string? ratingEndValue;
-    public string? ratingEndTapTime;
-
     public JSONHappinessMeterData() { }
     public JSONHappinessMeterData(Logger logger) : base(logger) { }
 
