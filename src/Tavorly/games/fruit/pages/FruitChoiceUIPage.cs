@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Core;
@@ -25,6 +26,7 @@ public sealed class FruitChoiceUIPage : FruitUIPage
     public UiText? scoreBackgroundTxt;
 
     private Sequence? sequence;
+    private RoutineHandle? slideIn;
     private readonly FruitTrialModel model = new();
     private readonly List<FruitTrialItem> trialItems = new();
     private bool trailEnabled = true;
@@ -139,17 +141,27 @@ public sealed class FruitChoiceUIPage : FruitUIPage
         var content = dynamicContentRectTransform;
         if (content == null) { callback?.Invoke(); return; }
         var general = fruitGeneralData ?? new FruitGeneral();
-        float width = content.Width;
-        float before = general.beforeDuration / 1000f, sliding = general.slidingDuration / 1000f;
         sequence?.Kill();
-        content.AnchoredPosition = new Vector2(width, content.AnchoredPosition.Y);
-        sequence = Tween.Sequence()
-            .AppendInterval(before)
-            .AppendCallback(() => PlaySound(general.slidingSound))
-            .AppendInterval(before)
-            .Append(content.TweenAnchorPosX(0, sliding))
-            .AppendCallback(() => callback?.Invoke())
-            .SetLink(GameObject);
+        StopSlideIn();
+        slideIn = StartRoutine(SlideIn(content, general, callback), "slideIn");
+    }
+
+    private IEnumerator SlideIn(RectTransform content, FruitGeneral general, Action? callback)
+    {
+        float before = general.beforeDuration / 1000f, sliding = general.slidingDuration / 1000f;
+        var from = new Vector2(content.Width, content.AnchoredPosition.Y);
+        content.AnchoredPosition = from;
+        yield return Wait.Seconds(before);
+        PlaySound(general.slidingSound);
+        yield return ContentSlide.In(content, from, before, sliding, ease: Tween.DefaultEase);
+        slideIn = null;
+        callback?.Invoke();
+    }
+
+    private void StopSlideIn()
+    {
+        if (slideIn != null) StopRoutine(slideIn);
+        slideIn = null;
     }
 
     /// <summary>The content slides a width to the left with the slide sound, a pause, then the run's next event.</summary>
@@ -160,6 +172,7 @@ public sealed class FruitChoiceUIPage : FruitUIPage
         var general = fruitGeneralData ?? new FruitGeneral();
         float sliding = general.slidingDuration / 1000f;
         sequence?.Kill();
+        StopSlideIn();
         var seq = Tween.Sequence().AppendCallback(() => PlaySound(general.slidingSound));
         if (content != null) seq.Append(content.TweenAnchorPosX(-content.Width, sliding));
         sequence = seq
@@ -304,6 +317,7 @@ public sealed class FruitChoiceUIPage : FruitUIPage
     {
         sequence?.Kill();
         sequence = null;
+        StopSlideIn();
         StopItems();
         if (scoreRoutine != null) StopRoutine(scoreRoutine);
         scoreRoutine = null;
