@@ -12,9 +12,10 @@ namespace Tavorly.Bench;
 /// Page changes in the app itself on the fake clock, drawn in the real window: every frame of each change (the step
 /// and its drawing, timed to the finished picture) from the action that starts it until the new page stands, for the
 /// home pop-ups, each game's way from the home page to its score page, the return-home page and back, and the
-/// questionnaire's pages; the 99th percentile beside one 60 fps frame (16.7 ms). Then 20 plays in a row (each game's
-/// score and return-home pages in turn): the managed heap after a full collection and the resident memory after each
-/// play, the last beside the first. Nothing is asserted.
+/// questionnaire's pages; the 99th percentile beside one 60 fps frame (16.7 ms). Then 20 plays in a row
+/// (<c>BENCH_PLAYS</c>; each game's score and return-home pages in turn): the managed heap after a full collection and
+/// the resident memory after each play, the last beside the first. <c>BENCH_PLAYS_PAUSE</c> pauses 10 s after the
+/// fifth and the last play (for a heap dump: <c>dotnet-gcdump collect -p …</c>). Nothing is asserted.
 /// </summary>
 public static class TransitionBench
 {
@@ -159,25 +160,42 @@ public static class TransitionBench
     {
         app.LaunchToHome();
         var heap = new List<double>();
+        var withoutLog = new List<double>();
+        var logLines = new List<int>();
         var rss = new List<double>();
-        for (int play = 0; play < 20; play++)
+        int plays = int.TryParse(Environment.GetEnvironmentVariable("BENCH_PLAYS"), out int n) && n >= 10 ? n : 20;
+        for (int play = 0; play < plays; play++)
         {
             var (game, _, score) = Games[play % Games.Length];
+            frames.Clear(); // the bench's own timings are not the app's memory
             OnePlay(app, game, score, settle);
             app.StepFor(1);
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             heap.Add(GC.GetTotalMemory(false) / 1048576.0);
+            // The debug log keeps its last 2,000 lines in memory; without them, what the plays themselves keep.
+            logLines.Add(DebugLog.Recent.Count);
+            DebugLog.ClearRecent();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            withoutLog.Add(GC.GetTotalMemory(false) / 1048576.0);
             using var self = Process.GetCurrentProcess();
             rss.Add(self.WorkingSet64 / 1048576.0);
+            if (Environment.GetEnvironmentVariable("BENCH_PLAYS_PAUSE") != null && (play == 4 || play == plays - 1))
+            {
+                Console.WriteLine($"plays: paused after play {play + 1}, process {Environment.ProcessId}");
+                Thread.Sleep(10_000);
+            }
         }
         Console.WriteLine($"plays: managed heap after a full collection, MB: {string.Join(" ", heap.Select(h => h.ToString("0.00")))}");
         Console.WriteLine($"plays: resident memory, MB: {string.Join(" ", rss.Select(h => h.ToString("0")))}");
         // The first round of five plays builds every game's pages once; growth is reckoned from the second round on.
         double perPlay = (heap[^1] - heap[4]) / (heap.Count - 5);
-        Console.WriteLine($"plays: managed heap from play 5 to play 20: {perPlay * 1024:0.#} KB a play (goal: flat)");
-        Engine.Bench.Bench.Figure("plays: resident memory after 20 plays", rss[^1], "MB", rss[0], "MB after the first play", goal: (rss[0] + 10) / rss[0]);
+        Console.WriteLine($"plays: managed heap from play 5 to play {plays}: {perPlay * 1024:0.#} KB a play (goal: flat; the text layout cache of 512 layouts and the silent sound back end's last 1,000 sounds fill meanwhile)");
+        Console.WriteLine($"plays: the debug log's kept lines at each play: {string.Join(" ", logLines)}");
+        Console.WriteLine($"plays: managed heap without the debug log's kept lines, MB: {string.Join(" ", withoutLog.Select(h => h.ToString("0.00")))}; " +
+            $"{(withoutLog[^1] - withoutLog[4]) / (withoutLog.Count - 5) * 1024:0.#} KB a play from play 5 to play {plays}");
+        Engine.Bench.Bench.Figure($"plays: resident memory after {plays} plays", rss[^1], "MB", rss[0], "MB after the first play", goal: (rss[0] + 10) / rss[0]);
     }
 
     private static double Percentile(List<double> values, double p)
