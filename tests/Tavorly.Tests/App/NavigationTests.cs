@@ -211,14 +211,20 @@ public class NavigationTests
     }
 
     [Fact]
-    public void TheFirstExperimentPageChangeBuildsOnlyThePageItShowsOthersAreBuiltClosedWhenFirstLookedForAndABrokenOneIsTriedOnce()
+    public void AFirstPageChangeBuildsOnlyThePageItShowsTheHomeSetBuildsTheRestOneAFrameAfterAndExperimentPagesWhenFirstLookedFor()
     {
         int broken = 0;
         f.Experiment.Register(UIPageType.ConfidenceTrial, _ => { broken++; throw new InvalidOperationException("broken page"); });
-        f.Show(UIPageType.MenuMain);
         var home = f.App.MainUIController!;
         var experiment = f.App.ExperimentUIController!;
-        Assert.Equal(f.Home.pageDataList.Count, home.Pages.Count); // the home set builds its pages together
+        f.App.SetState(UIPageType.MenuMain, null, StateTransitionType.Instant);
+        Assert.Equal(new[] { UIPageType.MenuMain }, home.Pages.Select(p => p.PageType));
+        Step();
+        Assert.Equal(2, home.Pages.Count);
+        Step(f.Home.pageDataList.Count);
+        Assert.Equal(f.Home.pageDataList.Select(d => d.PageType), home.Pages.Select(p => p.PageType));
+        Assert.All(home.Pages.Skip(1), p => Assert.False(p.UIPage!.GameObject.ActiveSelf));
+        Assert.True(Shown(f.Page(UIPageType.MenuMain)));
 
         f.Show(UIPageType.HappinessTrial);
         Assert.Equal(new[] { UIPageType.HappinessTrial }, experiment.Pages.Select(p => p.PageType));

@@ -75,11 +75,21 @@ public abstract class BaseUIController : Component
     /// </summary>
     protected virtual bool BuildsPagesWhenFirstLookedFor => false;
 
+    /// <summary>
+    /// Whether the pages created on first use are built in the frames after the set's first page change, one a frame
+    /// (and any of them at once when looked for sooner), rather than all before it: the home set, so that its first
+    /// frame draws the home page without first building every pop-up.
+    /// </summary>
+    protected virtual bool BuildsPagesInTheFollowingFrames => false;
+
+    private bool BuildsLater => BuildsPagesWhenFirstLookedFor || BuildsPagesInTheFollowingFrames;
+
     /// <summary>Creates the pages created on first use (unless each is built when first looked for), sets the Instant transition and closes every page.</summary>
     public virtual void Init()
     {
-        if (PageManager != null && !BuildsPagesWhenFirstLookedFor)
+        if (PageManager != null && !BuildsLater)
             foreach (var data in PageManager.pageDataList) CreatePage(data);
+        if (PageManager != null && BuildsPagesInTheFollowingFrames) MainThread.Post(BuildNextPage);
         if (StateTransition == null || StateTransition.type != StateTransitionType.Instant)
             StateTransition = StateTransition.Create(StateTransitionType.Instant);
         CloseAll();
@@ -219,12 +229,22 @@ public abstract class BaseUIController : Component
         RotateState(old, entry.PageType, entry.PageData);
     }
 
+    /// <summary>Builds the next page of the set not built yet, and asks for the next frame to go on.</summary>
+    private void BuildNextPage()
+    {
+        if (!Alive(this) || PageManager == null) return;
+        var next = PageManager.pageDataList.Find(d => !notBuilt.Contains(d.PageType) && !pages.Exists(p => p.PageType == d.PageType && Alive(p.UIPage)));
+        if (next == null) return;
+        FindPage(next.PageType);
+        MainThread.Post(BuildNextPage);
+    }
+
     /// <summary>The page of the type, built now (closed) when it is one created on first use and the set is readied.</summary>
     public BaseUIPage? FindPage(UIPageType type)
     {
         foreach (var p in pages)
             if (p.PageType == type && Alive(p.UIPage)) return p.UIPage;
-        if (!initialized || !BuildsPagesWhenFirstLookedFor || PageManager == null || notBuilt.Contains(type)) return null;
+        if (!initialized || !BuildsLater || PageManager == null || notBuilt.Contains(type)) return null;
         var data = PageManager.pageDataList.Find(d => d.PageType == type);
         if (data == null) return null;
         var page = CreatePage(data);

@@ -9,6 +9,8 @@ public class MainUIController : BaseUIController
 {
     public bool CanChangeToSameState { get; set; }
 
+    protected override bool BuildsPagesInTheFollowingFrames => true;
+
     protected override void OnCreate()
     {
         Type = UIControllerType.Main;

@@ -2,8 +2,8 @@ namespace Tavorly;
 
 /// <summary>
 /// The page factories of one page set. <see cref="preloadedPageDataList"/> names the pages created when the scene
-/// starts, <see cref="pageDataList"/> those created at the set's first page change (the experiment set builds each of
-/// them when it is first looked for instead). Registering a type again
+/// starts, <see cref="pageDataList"/> those created from the set's first page change on: the page it shows at once, the
+/// rest of the home set one a frame after it, each experiment page when it is first looked for. Registering a type again
 /// replaces its factory in that list.
 /// </summary>
 public sealed class PageManager : BaseScriptableObject
