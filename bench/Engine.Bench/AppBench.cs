@@ -48,8 +48,8 @@ public static class AppBench
         }
         AppRun.DeleteFolder(startFolder);
         Bench.Figure("app: start to the home page shown (median)", Median(appStarts), "s", Median(plainStarts),
-            "s for a plain window's first frame", goal: 1.2 / Math.Max(Median(plainStarts), 1e-3));
-        Console.WriteLine($"app: start runs {string.Join(", ", appStarts.Select(s => s.ToString("0.000")))} s; plain {string.Join(", ", plainStarts.Select(s => s.ToString("0.000")))} s (goal ≤ 1.2 s)");
+            "s for a plain window's first frame", goal: 0.6 / Math.Max(Median(plainStarts), 1e-3));
+        Console.WriteLine($"app: start runs {string.Join(", ", appStarts.Select(s => s.ToString("0.000")))} s; plain {string.Join(", ", plainStarts.Select(s => s.ToString("0.000")))} s (goal ≤ 0.6 s, the 0.4 s splash included)");
 
         double appCpu, plainCpu;
         long appRss, plainRss;
@@ -71,8 +71,8 @@ public static class AppBench
             "% for a plain 60 fps window", goal: 5 / Math.Max(plainCpu * 100, 1e-3));
         Console.WriteLine($"app: idle CPU goal ≤ 5 % of a core (got {appCpu * 100:0.0} %)");
         Bench.Figure("app: resident memory on the home page", appRss / 1048576.0, "MB", plainRss / 1048576.0,
-            "MB for a plain window", goal: (plainRss / 1048576.0 + 40) / Math.Max(plainRss / 1048576.0, 1));
-        Console.WriteLine($"app: memory goal ≤ plain window + 40 MB = {plainRss / 1048576.0 + 40:0} MB (got {appRss / 1048576.0:0} MB)");
+            "MB for a plain window", goal: (plainRss / 1048576.0 + 30) / Math.Max(plainRss / 1048576.0, 1));
+        Console.WriteLine($"app: memory goal ≤ plain window + 30 MB = {plainRss / 1048576.0 + 30:0} MB (got {appRss / 1048576.0:0} MB, +{(appRss - plainRss) / 1048576.0:0.0} MB)");
     }
 
     /// <summary>The reference: a plain Raylib-cs window at 60 frames a second drawing a few shapes and a text.</summary>
