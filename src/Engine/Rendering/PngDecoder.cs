@@ -84,7 +84,7 @@ public static class PngDecoder
             if (length > (uint)(data.Length - pos - 12)) throw new InvalidDataException($"The PNG ends inside a chunk (a chunk of {length} bytes at byte {pos}).");
             var typeAndBody = data.Slice(pos + 4, 4 + (int)length);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + (int)length)..]);
-            if ((PngEncoder.Crc(0xFFFFFFFFu, typeAndBody) ^ 0xFFFFFFFFu) != stored)
+            if ((PngCrc.Crc(0xFFFFFFFFu, typeAndBody) ^ 0xFFFFFFFFu) != stored)
                 throw new InvalidDataException($"The PNG's chunk \"{ChunkName(typeAndBody[..4])}\" at byte {pos} has a wrong checksum.");
             var type = typeAndBody[..4];
             if (type.SequenceEqual("IHDR"u8) && pos != 8) throw new InvalidDataException("The PNG has a second header chunk.");

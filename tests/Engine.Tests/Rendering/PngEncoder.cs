@@ -1,13 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Rendering;
+using Engine.Rendering;
 
-/// <summary>Writes <see cref="Bitmap"/>s as 8-bit RGBA PNG files.</summary>
+namespace Engine.Tests.Rendering;
+
+/// <summary>Writes <see cref="Bitmap"/>s as 8-bit RGBA PNG files, for the tests that read pictures from files.</summary>
 public static class PngEncoder
 {
-    private static readonly uint[] crcTable = MakeCrcTable();
-
     public static void Save(Bitmap bitmap, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -87,28 +87,9 @@ public static class PngEncoder
         for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         s.Write(head);
         s.Write(body);
-        uint crc = Crc(Crc(0xFFFFFFFFu, head.AsSpan(4)), body) ^ 0xFFFFFFFFu;
+        uint crc = PngCrc.Crc(PngCrc.Crc(0xFFFFFFFFu, head.AsSpan(4)), body) ^ 0xFFFFFFFFu;
         var tail = new byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
         s.Write(tail);
-    }
-
-    /// <summary>Runs the PNG checksum (CRC-32) over the bytes; start with 0xFFFFFFFF and invert the result.</summary>
-    internal static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }
