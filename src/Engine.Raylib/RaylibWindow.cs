@@ -132,7 +132,11 @@ public sealed class RaylibWindow : IDisposable
         IsOpen = true;
         HandleEndSignals();
         Engine.Platform.Screenshot.Capture = SaveScreenshot;
+        spritesReady ??= renderer.Textures.Request;
+        Engine.Rendering.SpriteReadiness.Check = spritesReady; // a page change waits for its pictures
     }
+
+    private Func<Engine.Rendering.Sprite, bool>? spritesReady;
 
     /// <summary>Runs frames until the window is closed or the app quits, or <paramref name="maxFrames"/> have run; then closes.</summary>
     public void Run(long maxFrames = long.MaxValue)
@@ -534,6 +538,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!IsOpen) return;
         if (Engine.Platform.Screenshot.Capture == (Func<string, bool>)SaveScreenshot) Engine.Platform.Screenshot.Capture = null;
+        if (Engine.Rendering.SpriteReadiness.Check == spritesReady) Engine.Rendering.SpriteReadiness.Check = null;
         if (offscreen.Texture.Id != 0) Raylib.UnloadRenderTexture(offscreen);
         offscreen = default;
         renderer.Dispose();

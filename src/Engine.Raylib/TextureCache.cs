@@ -69,6 +69,16 @@ public sealed class TextureCache : IDisposable
         if (PaintOffThread && !sprite.IsMade && !textures.TryGetValue(sprite, out _)) StillPainting(sprite, count: false);
     }
 
+    /// <summary>
+    /// Whether the sprite can be drawn without waiting for its painting: its texture is made, its pixels are painted,
+    /// or pictures are painted at once anyway. When not, its painting is started on a worker (a page about to show).
+    /// </summary>
+    public bool Request(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out _) || !PaintOffThread) return true;
+        return !StillPainting(sprite, count: false);
+    }
+
     /// <summary>Whether the sprite's pixels are being painted off this thread (started now when not yet).</summary>
     private bool StillPainting(Sprite sprite, bool count)
     {

@@ -188,6 +188,9 @@ public abstract class BaseUIController : Component
         var oldPage = GetPage(oldState);
         var newPage = GetPage(newState);
         isBusy = true;
+        // Another page's change starts once its pictures can be drawn: the old page stays meanwhile.
+        var transition = newPage != null && newPage != oldPage ? StateTransition : null;
+        transition?.Hold();
         if (oldPage != null) oldPage.Hide();
         if (newPage == null)
         {
@@ -197,6 +200,7 @@ public abstract class BaseUIController : Component
         lastData = curData;
         curData = data;
         ShowPage(newPage, data);
+        transition?.Release();
     }
 
     private void ShowPage(BaseUIPage page, IPageData? data)
@@ -278,6 +282,7 @@ public abstract class BaseUIController : Component
     /// </summary>
     public void Close()
     {
+        StateTransition?.Cancel();
         SetStateTransition(StateTransitionType.Instant);
         if (pageBeingShown != null) { pageBeingShown.OnPageShown -= PageShown; pageBeingShown = null; }
         GetPage(state)?.Hide();

@@ -1,4 +1,7 @@
+using Engine;
+using Engine.Rendering;
 using Engine.Tweens;
+using Engine.UI;
 
 namespace Tavorly;
 
@@ -15,8 +18,115 @@ public abstract class StateTransition
 
     public readonly StateTransitionType type;
 
-    public abstract void Show(BaseUIPage page, Action<BaseUIPage>? callback);
-    public abstract void Hide(BaseUIPage page, Action<BaseUIPage>? callback);
+    /// <summary>The longest a page change waits for the pictures of the page coming in before it starts anyway, in seconds.</summary>
+    public const float MaxPictureWait = 0.5f;
+
+    private List<Action>? held;         // the hides and shows of the change being set up
+    private BaseUIPage? incoming;
+    private List<Action>? waiting;      // the change waiting for its pictures
+    private readonly List<Sprite> pictures = new();
+    private double waitStarted;
+    private Action? poll;
+
+    /// <summary>Whether a page change is waiting for the pictures of the page coming in (the old page still shows).</summary>
+    public bool IsWaitingForPictures => waiting != null;
+
+    /// <summary>
+    /// Shows the page through this kind; inside <see cref="Hold"/> the page is only activated (transparent, taking
+    /// no touch) and its showing waits for <see cref="Release"/>.
+    /// </summary>
+    public void Show(BaseUIPage page, Action<BaseUIPage>? callback)
+    {
+        if (held == null) { ShowNow(page, callback); return; }
+        var group = page.Group;
+        Tweens.Kill(group);
+        page.GameObject.SetActive(true);
+        group.Interactable = false;
+        group.Alpha = 0f;
+        incoming = page;
+        held.Add(() => ShowNow(page, callback));
+    }
+
+    /// <summary>Hides the page through this kind; inside <see cref="Hold"/> it stays as it is (taking no touch) until <see cref="Release"/>.</summary>
+    public void Hide(BaseUIPage page, Action<BaseUIPage>? callback)
+    {
+        if (held == null) { HideNow(page, callback); return; }
+        var group = page.Group;
+        bool interactable = group.Interactable;
+        group.Interactable = false;
+        held.Add(() =>
+        {
+            group.Interactable = interactable;
+            HideNow(page, callback);
+        });
+    }
+
+    /// <summary>
+    /// Starts setting up a page change whose start may wait for the pictures of the page coming in: the hides and
+    /// shows asked for until <see cref="Release"/> are kept. Nothing is kept when no renderer paints pictures off the
+    /// frame (headless): every change then starts at once.
+    /// </summary>
+    internal void Hold()
+    {
+        Cancel();
+        if (SpriteReadiness.Answers) held = new List<Action>();
+    }
+
+    /// <summary>
+    /// Ends the set-up begun by <see cref="Hold"/>: the pictures of the active images under the page coming in (set up
+    /// with its data by now) are asked for, and the kept hides and shows run as soon as all of them can be drawn,
+    /// at most <see cref="MaxPictureWait"/> later; at once when they already can.
+    /// </summary>
+    internal void Release()
+    {
+        var actions = held;
+        var page = incoming;
+        held = null;
+        incoming = null;
+        if (actions == null) return;
+        pictures.Clear();
+        if (page != null && Component.Alive(page))
+            foreach (var image in page.GameObject.GetComponentsInChildren<Image>())
+                if (image.Enabled && image.Sprite is { } sprite && !pictures.Contains(sprite) && !SpriteReadiness.Request(sprite))
+                    pictures.Add(sprite);
+        if (pictures.Count == 0) { Run(actions); return; }
+        waiting = actions;
+        waitStarted = Time.UnscaledTimeExact;
+        MainThread.Post(poll ??= Poll);
+    }
+
+    /// <summary>Drops a change still waiting for its pictures (its pages are closed by whoever cancels it).</summary>
+    internal void Cancel()
+    {
+        waiting = null;
+        held = null;
+        incoming = null;
+        pictures.Clear();
+    }
+
+    private void Poll()
+    {
+        var actions = waiting;
+        if (actions == null) return;
+        for (int i = pictures.Count - 1; i >= 0; i--)
+            if (SpriteReadiness.Request(pictures[i])) pictures.RemoveAt(i);
+        if (pictures.Count > 0 && Time.UnscaledTimeExact - waitStarted < MaxPictureWait)
+        {
+            MainThread.Post(poll!);
+            return;
+        }
+        waiting = null;
+        pictures.Clear();
+        Run(actions);
+    }
+
+    private static void Run(List<Action> actions)
+    {
+        foreach (var action in actions) action();
+    }
+
+    protected abstract void ShowNow(BaseUIPage page, Action<BaseUIPage>? callback);
+    protected abstract void HideNow(BaseUIPage page, Action<BaseUIPage>? callback);
 
     /// <summary>A new transition of that kind (Alpha 1, InstantInteractable 2, Popup 3, any other value Instant).</summary>
     public static StateTransition Create(StateTransitionType type) => type switch
@@ -40,13 +150,13 @@ public abstract class StateTransition
     {
         public InstantStateTransition() : base(StateTransitionType.Instant) { }
 
-        public override void Show(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void ShowNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             ShowAtOnce(page);
             callback?.Invoke(page);
         }
 
-        public override void Hide(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void HideNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             Tweens.Kill(page.Group);
             page.Group.Interactable = false;
@@ -65,7 +175,7 @@ public abstract class StateTransition
     {
         public AlphaStateTransition() : base(StateTransitionType.Alpha) { }
 
-        public override void Show(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void ShowNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             var group = page.Group;
             Tweens.Kill(group);
@@ -80,7 +190,7 @@ public abstract class StateTransition
                 });
         }
 
-        public override void Hide(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void HideNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             var group = page.Group;
             Tweens.Kill(group);
@@ -100,13 +210,13 @@ public abstract class StateTransition
     {
         public InstantInteractableStateTransition() : base(StateTransitionType.InstantInteractable) { }
 
-        public override void Show(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void ShowNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             ShowAtOnce(page);
             callback?.Invoke(page);
         }
 
-        public override void Hide(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void HideNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             Tweens.Kill(page.Group);
             page.GameObject.SetActive(false);
@@ -122,13 +232,13 @@ public abstract class StateTransition
     {
         public PopupStateTransition() : base(StateTransitionType.Popup) { }
 
-        public override void Show(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void ShowNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             ShowAtOnce(page);
             callback?.Invoke(page);
         }
 
-        public override void Hide(BaseUIPage page, Action<BaseUIPage>? callback)
+        protected override void HideNow(BaseUIPage page, Action<BaseUIPage>? callback)
         {
             Tweens.Kill(page.Group);
             page.Group.Interactable = false;
