@@ -34,6 +34,7 @@ public static class TransitionBench
     private static RaylibWindow? window;
     private static readonly bool Debug = Environment.GetEnvironmentVariable("BENCH_DEBUG") != null;
     private static readonly List<double> frames = new();
+    private static int framesMissingPictures; // frames drawn with a picture left out while it was painted
 
     /// <summary>One frame, timed: the step and its drawing to the finished picture.</summary>
     private static void TimedFrame()
@@ -48,6 +49,7 @@ public static class TransitionBench
         GlFinish();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         frames.Add(ms);
+        if (window.Renderer.Textures.LeftOutLastFrame > 0) framesMissingPictures++;
         if (Debug && ms > 12) Console.WriteLine($"  slow frame {ms:0.0} ms: step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms, {window!.Renderer.Textures.LeftOutLastFrame} pictures left out while painted, at {BenchApp.State}{(BenchApp.Busy ? " (changing)" : "")}");
         Raylib.EndDrawing();
     }
@@ -127,6 +129,7 @@ public static class TransitionBench
             SaveData.InitQuizShown = true;
             Engine.Bench.Bench.Figure($"transitions: every page change above ({all.Count} frames)", Percentile(all, 0.99), "ms at the 99th percentile",
                 FrameBudgetMs, "ms, one 60 fps frame", goal: 1);
+            Console.WriteLine($"transitions: frames drawn with a picture left out while painted: {framesMissingPictures} (pictures a page has when it shows are waited for)");
 
             Plays(app, Settle);
         }
