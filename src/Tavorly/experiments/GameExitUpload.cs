@@ -53,7 +53,20 @@ public abstract class GameExitUpload
             if (homeBack != null) Safe.Run(homeBack, $"{Name} exit: home pages");
         }
 
-        bool queued = Queue(record, savingAllowed);
+        bool queued;
+        try { queued = Queue(record, savingAllowed); }
+        catch (SqliteStoreException e) when (savingAllowed)
+        {
+            // A store that refuses the write (a full disk, a damaged file) must not keep the participant on the last
+            // page: the record goes in a queue held in memory, posted now as it would be with saving off.
+            DebugLog.Error($"{Name} exit: the store refused the run's record ({e.Message}); it is posted without being kept.");
+            try { queued = Queue(record, false); }
+            catch (SqliteStoreException again)
+            {
+                DebugLog.Error($"{Name} exit: the store cannot be read either ({again.Message}); the run's record is lost.");
+                queued = false;
+            }
+        }
         if (network == null || !queued)
         {
             if (network == null) DebugLog.Warning($"{Name} exit: no research-server client; the run's record is not posted now.");

@@ -12,6 +12,53 @@ public sealed class FishingRunTests : FishingFixture
     private static readonly string[] SixLists =
         { "fishTappingMaxTap", "fishTrialFishPoints", "fishTrialLogShowData", "fishTrialRodBroke", "fishTrialFishTap", "fishTrialRodTap" };
 
+    /// <summary>The fixture's store, whose row tables refuse every new row (a full disk).</summary>
+    private sealed class RowsRefused(MemoryKeyValueStore inner) : IKeyValueStore, IRowStore
+    {
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void DeleteAll() => inner.DeleteAll();
+        public void Save() => inner.Save();
+        public IReadOnlyList<long> AppendRows(string table, IReadOnlyList<string> texts) =>
+            throw new SqliteStoreException("database or disk is full", 13, 13);
+        public IReadOnlyList<StoredRow> ReadRows(string table, long upToId = long.MaxValue) => inner.ReadRows(table, upToId);
+        public long LastRowId(string table) => inner.LastRowId(table);
+        public int CountRows(string table) => inner.CountRows(table);
+        public void UpdateRows(string table, IReadOnlyList<StoredRow> rows) => inner.UpdateRows(table, rows);
+        public void DeleteRows(string table, IReadOnlyCollection<long> ids) => inner.DeleteRows(table, ids);
+        public void DeleteTable(string table) => inner.DeleteTable(table);
+    }
+
+    [Fact]
+    public void AStoreThatRefusesTheRecordAtTheExitStillBringsTheHomePagesBackAndTheRecordIsPosted()
+    {
+        StartRun();
+        PassSharedPage(UIPageType.GameInstruction);
+        WaitFor(UIPageType.FishTrial);
+        Assert.True(StepGameUntil(() => Game.fishTrialInd == 1, 11));
+        WaitFor(UIPageType.FishTapping);
+        PassSharedPage(UIPageType.HappinessTrial);
+        PassSharedPage(UIPageType.QuestionTrial);
+        Prefs.Use(new RowsRefused(Store));
+        try
+        {
+            ContinueToHome();
+            WaitForHome();
+        }
+        finally { Prefs.Use(Store); }
+        Assert.True(DebugLog.Contains(LogLevel.Error, "the store refused the run's record"));
+        Assert.Equal(1, Posts);
+        var body = JsonNode.Parse(Stand.RequestsTo(ResearchFishingRoute)[0].BodyText)!.AsObject();
+        Assert.Single(body["experiments"]!.AsArray());
+        Assert.Equal(0, Store.CountRows(new JSONFishermanLogDataArray().SaveKey));
+    }
+
     [Fact]
     public void TheBuiltinRecordWalksEveryEventAndItsRecordReachesTheServer()
     {
