@@ -66,7 +66,7 @@ public class GameProgress : BaseScriptableObject, IInitializable
     public Achievements Achievements
     {
         get => userProgress.achievements ??= new Achievements();
-        set { userProgress.achievements = value; Save(); }
+        set { if (Equals(value, userProgress.achievements)) return; userProgress.achievements = value; Save(); }
     }
 
     public int RewardGamesPlayed
