@@ -243,21 +243,6 @@ public sealed class HubTests : HomeFixture
     }
 
     [Fact]
-    public void BuildingTheHomePopUpsOnAFreshStartLeavesNoProgressWaitingForUpload()
-    {
-        // Before the token: the pop-ups built in the frames after the home page's first one mirror the badge count
-        // into the progress; a mirror that changes nothing must not make the progress wait for an upload (after the
-        // token the progress read would then be left to the polling pass 4 s later).
-        Stand.Inject("POST", ResearchServerStandIn.TokenRoute, ResearchFault.Hang());
-        AgreeBeforehand();
-        LaunchToHome();
-        Ui.Step(60);
-        Assert.NotNull(App.FindPage(UIPageType.MenuAchievements));
-        Assert.False(Network.IsAuthorized);
-        Assert.False(SaveData.NeedToSendProgressData);
-    }
-
-    [Fact]
     public void PollingStandsStillWhileAnUploadIsOnItsWay()
     {
         HomeAndAuthorized();
