@@ -55,33 +55,5 @@ internal static class FallbackFonts
         }
     }
 
-    private static string? AskFontconfig(int codepoint)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add($"sans-serif:charset={codepoint:x}");
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var readOut = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(3000))
-            {
-                try { process.Kill(); } catch (InvalidOperationException) { }
-                return null;
-            }
-            string file = readOut.Result.Trim();
-            string ext = Path.GetExtension(file).ToLowerInvariant();
-            return process.ExitCode == 0 && ext is ".ttf" or ".otf" or ".ttc" && File.Exists(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
+    private static string? AskFontconfig(int codepoint) => Font.FontconfigMatch($"sans-serif:charset={codepoint:x}");
 }

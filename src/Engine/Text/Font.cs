@@ -267,7 +267,13 @@ public sealed class Font
         }
     }
 
-    private static string? AskFontconfig()
+    private static string? AskFontconfig() => FontconfigMatch("DejaVu Sans");
+
+    /// <summary>
+    /// The font file fontconfig's best match for the pattern names (a TrueType or OpenType file that exists), or null
+    /// when there is no fontconfig, no match, or it does not answer within 3 s.
+    /// </summary>
+    internal static string? FontconfigMatch(string pattern)
     {
         try
         {
@@ -277,7 +283,7 @@ public sealed class Font
             };
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("DejaVu Sans");
+            start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process == null) return null;
             var readOut = process.StandardOutput.ReadToEndAsync();
